@@ -1,0 +1,6 @@
+namespace MotoGame;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}
