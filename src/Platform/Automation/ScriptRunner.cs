@@ -39,7 +39,10 @@ public sealed class ScriptRunner
     private readonly Dictionary<string, Action<string[]>> _commands = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Finds where to click a UI object: screen pixels (origin bottom left), or why it cannot be clicked.</summary>
-    public static Func<GameObject, (bool Ok, Vector2 Point, string Reason)>? ClickPointResolver { get; set; }
+    public static Func<GameObject, (bool Ok, Vector2 Point, string Reason)>? DefaultClickPointResolver { get; set; }
+
+    /// <summary>This runner's click resolver (the UI's, unless a test sets its own).</summary>
+    public Func<GameObject, (bool Ok, Vector2 Point, string Reason)>? ClickPointResolver { get; set; } = DefaultClickPointResolver;
 
     public ScriptRunner(GameHost host, Action stepOneFrame, TextWriter output)
     {
@@ -65,6 +68,7 @@ public sealed class ScriptRunner
         Register("screenshot", Screenshot);
         Register("expect", a => Expect(Rest(a, 1)));
         Register("echo", a => _out.WriteLine(Rest(a, 1)));
+        Register("load", Load);
     }
 
     public GameHost Host => _host;
@@ -375,7 +379,9 @@ public sealed class ScriptRunner
             t = null;
             foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (asm.IsDynamic || !(asm.GetName().Name ?? "").StartsWith("MotoGame", StringComparison.Ordinal)) continue;
+                string asmName = asm.GetName().Name ?? "";
+                if (asm.IsDynamic || asmName.StartsWith("System", StringComparison.Ordinal) ||
+                    asmName.StartsWith("Microsoft", StringComparison.Ordinal) || asmName.StartsWith("xunit", StringComparison.Ordinal)) continue;
                 Type[] types;
                 try
                 {
@@ -395,21 +401,29 @@ public sealed class ScriptRunner
 
     private object? FindLiveComponent(string typeName)
     {
-        var t = FindType(typeName) ?? throw new ScriptException($"unknown type '{typeName}'");
+        // Components in the scene first: match the type's own name or any base type's name.
         object? inactive = null;
         foreach (var go in _host.AllObjects)
         {
             if (go.IsDestroyed) continue;
             foreach (var c in go.Components)
             {
-                if (c.IsDestroyed || !t.IsInstanceOfType(c)) continue;
+                if (c.IsDestroyed || !IsNamed(c.GetType(), typeName)) continue;
                 if (go.ActiveInHierarchy) return c;
                 inactive ??= c;
             }
         }
         if (inactive != null) return inactive;
-        // A static class or a type with static members only (e.g. a settings holder).
+        var t = FindType(typeName) ?? throw new ScriptException($"unknown type '{typeName}'");
+        // A static class (e.g. a settings holder) exposes its static members.
         return t.IsAbstract && t.IsSealed ? new StaticHolder(t) : null;
+    }
+
+    private static bool IsNamed(Type t, string name)
+    {
+        for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
+            if (cur.Name.Equals(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     private sealed class StaticHolder
@@ -523,6 +537,16 @@ public sealed class ScriptRunner
             "off" => false,
             _ => throw new ScriptException("network needs on or off"),
         };
+    }
+
+    /// <summary>load N|NAME: opens a scene at the end of the next frame, as the game would.</summary>
+    private void Load(string[] a)
+    {
+        string target = Arg(a, 1);
+        int index = int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : _host.Scenes.IndexOf(target);
+        if (index < 0 || !_host.Scenes.HasScene(index)) throw new ScriptException($"no scene '{target}'");
+        _host.Scenes.LoadScene(index);
+        _step();
     }
 
     private void Screenshot(string[] a)
