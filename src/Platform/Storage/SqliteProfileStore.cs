@@ -17,7 +17,7 @@ public sealed class SqliteProfileStore : IProfileStore
     // Boxed once so that binding the type column does not box per row.
     private static readonly object[] TypeCodes = [TypeInt, TypeFloat, TypeString];
 
-    private readonly ProfileCache _cache = new();
+    private readonly ProfileCache _cache;
     private readonly Action<string> _log;
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
@@ -36,15 +36,16 @@ public sealed class SqliteProfileStore : IProfileStore
         Directory.CreateDirectory(Folder);
         FilePath = Path.Combine(Folder, FileName);
 
-        var connection = TryOpen(FilePath, _cache, out string? failure);
+        var (connection, cache) = TryOpen(FilePath, out string? failure);
         if (connection is null)
         {
             MovedAsidePath = MoveAside(FilePath);
             _log($"profile: {FilePath} could not be used ({failure}); moved it aside as {Path.GetFileName(MovedAsidePath)} and started a fresh profile");
-            connection = TryOpen(FilePath, _cache, out failure)
-                ?? throw new IOException($"profile: cannot create {FilePath}: {failure}");
+            (connection, cache) = TryOpen(FilePath, out failure);
+            if (connection is null) throw new IOException($"profile: cannot create {FilePath}: {failure}");
         }
         _connection = connection;
+        _cache = cache!;
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText =
@@ -108,8 +109,9 @@ public sealed class SqliteProfileStore : IProfileStore
                     case ProfileValueType.Float:
                         _typeParam.Value = TypeCodes[TypeFloat];
                         _valueParam.SqliteType = SqliteType.Real;
-                        // SQLite stores NaN as NULL; loading maps NULL back to NaN.
-                        _valueParam.Value = (double)entry.FloatValue;
+                        // SQLite has no NaN (the binder refuses it): NULL stands for it, and loading maps it back.
+                        if (float.IsNaN(entry.FloatValue)) _valueParam.Value = DBNull.Value;
+                        else _valueParam.Value = (double)entry.FloatValue;
                         break;
                     default:
                         _typeParam.Value = TypeCodes[TypeString];
@@ -147,8 +149,13 @@ public sealed class SqliteProfileStore : IProfileStore
         _connection.Dispose();
     }
 
-    private static SqliteConnection? TryOpen(string path, ProfileCache cache, out string? failure)
+    /// <summary>The open connection and every row, or nulls and the reason when the file is unusable.</summary>
+    private static (SqliteConnection?, ProfileCache?) TryOpen(string path, out string? failure)
     {
+        // A foreign file is turned away before SQLite opens it: SQLite would delete a -wal it cannot use.
+        failure = CheckHeader(path);
+        if (failure is not null) return (null, null);
+
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -161,32 +168,54 @@ public sealed class SqliteProfileStore : IProfileStore
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL");
+            var cache = new ProfileCache();
+            // Inspect before changing anything, so that a file moved aside is exactly what was found.
             if (!IntegrityOk(connection, out failure))
             {
                 connection.Dispose();
-                return null;
+                return (null, null);
             }
+            if (TableExists(connection)) Load(connection, cache);
+            else Execute(connection,
+                "CREATE TABLE profile (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value)");
+            Execute(connection, "PRAGMA journal_mode=WAL");
             // NORMAL in WAL mode: a committed transaction survives a crash of the game; only a power cut can
             // roll back the last commits, and never corrupts the file.
             Execute(connection, "PRAGMA synchronous=NORMAL");
-            Execute(connection,
-                "CREATE TABLE IF NOT EXISTS profile (key TEXT NOT NULL PRIMARY KEY, type INTEGER NOT NULL, value)");
-            Load(connection, cache);
             failure = null;
-            return connection;
+            return (connection, cache);
         }
         catch (SqliteException ex) when (!IsLockedByOther(ex))
         {
             connection.Dispose();
             failure = ex.Message;
-            return null;
+            return (null, null);
         }
         catch (SqliteException ex)
         {
             connection.Dispose();
             throw new IOException($"profile: {path} is in use by another process: {ex.Message}", ex);
         }
+    }
+
+    private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
+
+    private static string? CheckHeader(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder";
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return null; // SQLite treats an empty file as an empty database
+            Span<byte> header = stackalloc byte[16];
+            if (file.Length < 100 || file.ReadAtLeast(header, 16, throwOnEndOfStream: false) < 16 ||
+                !header.SequenceEqual(SqliteMagic))
+                return "not an SQLite file";
+            return null;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (IOException ex) { return ex.Message; }
+        catch (UnauthorizedAccessException ex) { return ex.Message; }
     }
 
     private static bool IsLockedByOther(SqliteException ex)
@@ -200,6 +229,13 @@ public sealed class SqliteProfileStore : IProfileStore
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static bool TableExists(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'profile'";
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     private static bool IntegrityOk(SqliteConnection connection, out string? failure)
@@ -224,6 +260,7 @@ public sealed class SqliteProfileStore : IProfileStore
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) continue;
             string key = reader.GetString(0);
             long type = reader.GetInt64(1);
             string storage = reader.GetString(3);
