@@ -36,6 +36,7 @@ public sealed class SqliteProfileStore : IProfileStore
     /// <summary>Opens (or creates) the profile in <paramref name="folder"/>, which is created if missing.</summary>
     /// <param name="log">Receives one line per notable event (file moved aside, commit failing); may be null.</param>
     /// <exception cref="IOException">The folder cannot hold a profile, or another process keeps it locked.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or an unusable file in it cannot be changed.</exception>
     public SqliteProfileStore(string folder, Action<string>? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -55,12 +56,23 @@ public sealed class SqliteProfileStore : IProfileStore
         _connection = connection;
         _cache = cache!;
 
-        _begin = Prepare("BEGIN IMMEDIATE");
-        _commit = Prepare("COMMIT");
-        _rollback = Prepare("ROLLBACK");
-        _upsert = Prepare(
-            "INSERT INTO profile (key, type, value) VALUES (?1, ?2, ?3) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        try
+        {
+            _begin = Prepare("BEGIN IMMEDIATE");
+            _commit = Prepare("COMMIT");
+            _rollback = Prepare("ROLLBACK");
+            _upsert = Prepare(
+                "INSERT INTO profile (key, type, value) VALUES (?1, ?2, ?3) " +
+                "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        }
+        catch
+        {
+            _begin?.Dispose();
+            _commit?.Dispose();
+            _rollback?.Dispose();
+            _connection.Dispose();
+            throw;
+        }
     }
 
     public string Folder { get; }

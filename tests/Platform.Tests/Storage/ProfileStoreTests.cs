@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using MotoGame.Platform.Storage;
 
 namespace MotoGame.Platform.Tests.Storage;
@@ -160,7 +161,7 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reads_writes_of_known_keys_and_an_idle_commit_allocate_nothing()
+    public void Reads_writes_and_commits_of_known_keys_allocate_nothing()
     {
         var store = new SqliteProfileStore(_temp.Path);
         _open.Add(store);
@@ -184,10 +185,18 @@ public sealed class ProfileStoreTests : IDisposable
         {
             store.SetInt("Total_Money", i);
             store.SetFloat("Speed", i);
+            store.SetString("Name", "Player One");
+            store.Commit();
         }
         long writes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, idle);
         Assert.Equal(0, writes);
+        // The commits did reach the file.
+        using var reader = new SqliteConnection($"Data Source={store.FilePath};Mode=ReadOnly;Pooling=False");
+        reader.Open();
+        using var query = reader.CreateCommand();
+        query.CommandText = "SELECT value FROM profile WHERE key = 'Total_Money'";
+        Assert.Equal(999L, query.ExecuteScalar());
     }
 }
