@@ -94,27 +94,15 @@ internal static class GameRun
 /// <summary>Where the profile and logs live.</summary>
 internal static class DataPaths
 {
-    public static string Resolve(string? overrideDir)
-    {
-        string dir;
-        if (!string.IsNullOrWhiteSpace(overrideDir)) dir = Path.GetFullPath(overrideDir);
-        else
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            dir = Path.Combine(baseDir, "motogame");
-        }
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string Resolve(string? overrideDir) => DataFolder.Resolve(overrideDir);
 }
 
 /// <summary>Opens the player's profile store.</summary>
 internal static class ProfileStores
 {
-    public static IProfileStore Open(string? dataFolder) => new MemoryProfileStore();
+    /// <summary>The SQLite profile in the data folder; in memory when there is no folder.</summary>
+    public static IProfileStore Open(string? dataFolder)
+        => dataFolder == null ? new MemoryProfileStore() : new SqliteProfileStore(dataFolder, msg => Serilog.Log.Warning("{Text}", msg));
 }
 
 /// <summary>Game-specific script commands.</summary>
