@@ -1,3 +1,5 @@
+using MotoGame.Platform.Hosting;
+
 namespace MotoGame.Platform.Audio;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace MotoGame.Platform.Audio;
 /// real time instead, so playing, stopping and positions behave the same with or without sound.
 /// Everything runs on the main thread; mixing and pumping allocate nothing.
 /// </summary>
-public sealed class Mixer : IDisposable
+public sealed class Mixer : IEndOfFrameSystem, IDisposable
 {
     public const int OutputRate = 44100;
 
@@ -52,6 +54,14 @@ public sealed class Mixer : IDisposable
 
     /// <summary>Frames produced or skipped since the mixer was made (mixed or advanced).</summary>
     public long FramesElapsed { get; private set; }
+
+    /// <summary>The host's mixer, made (detached) on first use; each host has its own.</summary>
+    public static Mixer Of(GameHost host) => host.GetOrAddSystem(static _ => new Mixer());
+
+    // After everything else at the end of the frame, so sounds started this frame are mixed now.
+    int IHostSystem.Order => 1000;
+
+    void IEndOfFrameSystem.EndOfFrame(float unscaledDelta) => Pump(unscaledDelta);
 
     public float MasterVolume
     {
