@@ -408,6 +408,33 @@ public abstract class GameHost : IDisposable
         return r.ToArray();
     }
 
+    /// <summary>
+    /// Object for a script path: a '/'-separated path of names from a root (inactive objects included),
+    /// or a single name (active objects first).
+    /// </summary>
+    public GameObject? FindObjectForScript(string path)
+    {
+        var found = FindObject(path);
+        if (found != null) return found;
+        string trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        string first = slash < 0 ? trimmed : trimmed[..slash];
+        GameObject? inactive = null;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (o.IsDestroyed || o.Name != first || (pass == 0 && !o.ActiveInHierarchy)) continue;
+                var hit = slash < 0 ? o : o.Transform.Find(trimmed[(slash + 1)..])?.GameObject;
+                if (hit == null) continue;
+                if (hit.ActiveInHierarchy) return hit;
+                inactive ??= hit;
+            }
+        }
+        return inactive;
+    }
+
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         for (int i = 0; i < _objects.Count; i++)
@@ -681,4 +708,5 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? DataFolder { get; init; }
+    public bool NoVsync { get; init; }
 }
