@@ -681,4 +681,5 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string? DataFolder { get; init; }
+    public bool NoVsync { get; init; }
 }
