@@ -409,6 +409,30 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Round rod (cylinder) from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public MeshBuilder Rod(Vector3 a, Vector3 b, float radius, int sides = 6, float radiusB = -1f)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-5f) return this;
+        Push().At(a, Quat.FromToRotation(Vector3.UnitY, d / len));
+        Frustum(Vector3.Zero, radius, radiusB < 0 ? radius : radiusB, len, sides);
+        return Pop();
+    }
+
+    /// <summary>Square beam from <paramref name="a"/> to <paramref name="b"/>, <paramref name="width"/> x <paramref name="thickness"/>.</summary>
+    public MeshBuilder Beam(Vector3 a, Vector3 b, float width, float thickness, float bevel = 0f)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-5f) return this;
+        var rot = Quat.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        Push().At((a + b) * 0.5f, rot);
+        if (bevel > 0) BevelBox(Vector3.Zero, new Vector3(width, thickness, len), bevel);
+        else Box(Vector3.Zero, new Vector3(width, thickness, len));
+        return Pop();
+    }
+
     // ----- helpers -----
 
     private static Vector2 Disc(Vector3 d) => new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f);
