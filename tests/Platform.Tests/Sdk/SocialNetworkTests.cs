@@ -76,7 +76,7 @@ public sealed class SocialNetworkTests : IDisposable
         Assert.Equal((128, 128), (tex.Width, tex.Height));
         // A picture, not a flat fill: the centre (face) differs from the corner (background).
         Assert.NotEqual(tex.GetPixel(0, 0), tex.GetPixel(64, 70));
-        Assert.Equal(255, tex.GetPixel(5, 5).A);
+        Assert.Equal(1f, tex.GetPixel(5, 5).A);
     }
 
     [Theory]
