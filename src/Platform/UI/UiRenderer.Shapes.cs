@@ -258,7 +258,18 @@ internal sealed unsafe partial class UiRenderer
                 return;
             case UiShape.Gear:
                 for (int i = 0; i < 8; i++)
-                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, s * 0.2f, s * 0.96f), new Vector2(s * 0.1f, s * 0.48f), i * 22.5f, main);
+                {
+                    // One tooth: a short quad pointing outwards.
+                    float ang = i * MathF.PI / 4, w = 0.2f;
+                    var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+                    var n = new Vector2(-d.Y, d.X);
+                    var p0 = c + d * (s * 0.3f) + n * (s * w * 0.55f);
+                    var p1 = c + d * (s * 0.3f) - n * (s * w * 0.55f);
+                    var p2 = c + d * (s * 0.5f) - n * (s * w * 0.4f);
+                    var p3 = c + d * (s * 0.5f) + n * (s * w * 0.4f);
+                    Tri(p0, p1, p2, main);
+                    Tri(p0, p2, p3, main);
+                }
                 Raylib.DrawCircleV(c, s * 0.36f, main);
                 Raylib.DrawCircleV(c, s * 0.15f, acc);
                 return;
@@ -307,7 +318,12 @@ internal sealed unsafe partial class UiRenderer
                 Tri(P(r, 0.1f, 0.12f), P(r, 0.9f, 0.12f), P(r, 0.9f, 0.5f), main);
                 Tri(P(r, 0.1f, 0.12f), P(r, 0.9f, 0.5f), P(r, 0.1f, 0.5f), main);
                 Tri(P(r, 0.1f, 0.5f), P(r, 0.9f, 0.5f), P(r, 0.5f, 0.96f), main);
-                if (!flat) Tri(P(r, 0.5f, 0.12f), P(r, 0.9f, 0.12f), P(r, 0.5f, 0.96f), dark);
+                if (!flat)
+                {
+                    var half = Rl(Shade(color, -0.12f));
+                    Tri(P(r, 0.5f, 0.12f), P(r, 0.9f, 0.12f), P(r, 0.9f, 0.5f), half);
+                    Tri(P(r, 0.5f, 0.12f), P(r, 0.9f, 0.5f), P(r, 0.5f, 0.96f), half);
+                }
                 return;
             default:
                 Raylib.DrawRectangleRec(r, main);
