@@ -1,6 +1,7 @@
 using System.Collections;
 using MotoGame.Game.Goals;
 using MotoGame.Game.Profile;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
@@ -44,12 +45,10 @@ public partial class Canvas_Manager_Splash : Behaviour
 
     private Coroutine? challengeClaim;
 
-    // ----- hooks the main part of the controller fills in (tap blocker, click, coin counter) -----
+    // ----- hooks the main part of the controller fills in (tap blocker, coin counter) -----
 
     /// <summary>Shows the tap blocker for that many seconds (<c>Image_On</c>).</summary>
     partial void StartTapBlocker(float seconds);
-    /// <summary>Plays "UIBtnClick" when effects are on.</summary>
-    partial void PlayClick();
     /// <summary>Plays a clip on <c>CoinAnimator</c>; null plays its default clip.</summary>
     partial void PlayCoinAnimation(string? clip);
     /// <summary>Animates <c>Coin</c> from <c>TotalMoney</c> up to the stored balance and takes it as shown.</summary>
@@ -193,7 +192,7 @@ public partial class Canvas_Manager_Splash : Behaviour
         // Only a completed challenge pays, and only once: a second press while the card slides away is ignored.
         if (Prefs.GetInt(ProfileKeys.ChallengeCompleted) <= 0 || (challengeClaim != null && !challengeClaim.IsDone)) return;
         StartTapBlocker(5f);
-        PlayClick();
+        AudioGate.PlayEffect(SoundNames.UIBtnClick);
         PlayCoinAnimation("CoinAnimation");
         DailyChallengeUpdate.Play("DailyChallengeUpdateAnim");
         Prefs.SetInt(ProfileKeys.Total_Money, Prefs.GetInt(ProfileKeys.Total_Money) + ChallengeCatalogue.Prize);
