@@ -197,4 +197,14 @@ public class DailyChallengePanelTests
         m.G.Host.Step();
         Assert.Contains(m.Countdown, FullCountdown);
     }
+
+    [Fact]
+    public void The_running_countdown_allocates_nothing_per_frame()
+    {
+        using var m = new GoalsMenu();
+        m.G.Host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) m.Menu.ShowTimer();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
