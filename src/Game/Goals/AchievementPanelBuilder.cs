@@ -38,11 +38,13 @@ public static class AchievementPanelBuilder
         UiBuilder.Icon(t, "Icon", UiShape.Trophy, 96, new Vector2(24, 0), left);
         UiBuilder.Text(t, "Label", row.Label, UiStyle.SmallSize, new Vector2(700, 40), new Vector2(140, 58), left,
             TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true, outline: false);
-        var sentence = UiBuilder.Text(t, "AchievementText", "", UiStyle.BodySize, new Vector2(860, 56), new Vector2(140, 10),
+        var sentence = UiBuilder.Text(t, "AchievementText", "", UiStyle.BodySize, new Vector2(760, 56), new Vector2(140, 10),
             left, TextAnchor.MiddleLeft);
+        sentence.BestFit = true;
+        sentence.MinFontSize = 22;
         Label? amount = row.Amount == AchievementAmount.None
             ? null
-            : UiBuilder.Text(t, "Amount", "", 44, new Vector2(220, 64), new Vector2(1010, 10), left, color: UiStyle.Coin, bold: true);
+            : UiBuilder.Text(t, "Amount", "", 44, new Vector2(240, 64), new Vector2(910, 10), left, color: UiStyle.Coin, bold: true);
         var fill = UiBuilder.ProgressBar(t, "ProgressBar", new Vector2(760, 34), new Vector2(140, -54), left);
         var percent = UiBuilder.Text(t, "ProgressAmount", "0%", UiStyle.BodySize, new Vector2(140, 50), new Vector2(910, -54),
             left, bold: true);

@@ -42,7 +42,7 @@ public static class ChallengePanelBuilder
             new Vector2(0, -115), new Vector2(0.5f, 1));
 
         menu.MilestoneDistanceText = UiBuilder.Text(card.Transform, "MilestoneDistance", "DISTANCE", UiStyle.SmallSize,
-            new Vector2(320, 44), new Vector2(-390, 50), color: UiStyle.TextMuted);
+            new Vector2(320, 44), new Vector2(-390, 40), color: UiStyle.TextMuted);
         menu.KM_Amount_Text = UiBuilder.Text(card.Transform, "KMAmount", "", 72, new Vector2(320, 90),
             new Vector2(-420, -10), color: UiStyle.Coin, bold: true);
         menu.MilestoneKMText = UiBuilder.Text(card.Transform, "MilestoneKM", "KM", 40, new Vector2(100, 60),
@@ -70,15 +70,15 @@ public static class ChallengePanelBuilder
 
     private static void BuildCountdown(Transform card, Canvas_Manager_Splash menu)
     {
-        var box = UiBuilder.Image(card, "Countdown", new Color(0, 0, 0, 0.45f), new Vector2(420, 96), new Vector2(40, 40),
+        var box = UiBuilder.Image(card, "Countdown", new Color(0, 0, 0, 0.45f), new Vector2(460, 96), new Vector2(40, 40),
             Vector2.Zero, UiShape.Pill);
         box.RaycastTarget = false;
         UiBuilder.Icon(box.Transform, "Icon", UiShape.Clock, 64, new Vector2(24, 0), new Vector2(0, 0.5f));
-        menu.HoursLeft = UiBuilder.Text(box.Transform, "HoursLeft", "24", 48, new Vector2(80, 70), new Vector2(-40, 0), bold: true);
-        UiBuilder.Text(box.Transform, "Colon1", ":", 48, new Vector2(24, 70), new Vector2(20, 0), bold: true);
-        menu.MinutesLeft = UiBuilder.Text(box.Transform, "MinutesLeft", "00", 48, new Vector2(80, 70), new Vector2(80, 0), bold: true);
-        UiBuilder.Text(box.Transform, "Colon2", ":", 48, new Vector2(24, 70), new Vector2(140, 0), bold: true);
-        menu.SecondLeft = UiBuilder.Text(box.Transform, "SecondLeft", "00", 48, new Vector2(80, 70), new Vector2(200, 0), bold: true);
+        menu.HoursLeft = UiBuilder.Text(box.Transform, "HoursLeft", "24", 48, new Vector2(80, 70), new Vector2(-90, 0), bold: true);
+        UiBuilder.Text(box.Transform, "Colon1", ":", 48, new Vector2(24, 70), new Vector2(-32, 0), bold: true);
+        menu.MinutesLeft = UiBuilder.Text(box.Transform, "MinutesLeft", "00", 48, new Vector2(80, 70), new Vector2(26, 0), bold: true);
+        UiBuilder.Text(box.Transform, "Colon2", ":", 48, new Vector2(24, 70), new Vector2(84, 0), bold: true);
+        menu.SecondLeft = UiBuilder.Text(box.Transform, "SecondLeft", "00", 48, new Vector2(80, 70), new Vector2(142, 0), bold: true);
     }
 
     private static void BuildClaimButton(Transform card, Canvas_Manager_Splash menu)
