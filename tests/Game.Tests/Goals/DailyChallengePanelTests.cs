@@ -207,4 +207,26 @@ public class DailyChallengePanelTests
         for (int i = 0; i < 200; i++) m.Menu.ShowTimer();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_claim_cut_short_by_the_menu_closing_pays_once_and_moves_on_at_the_next_start()
+    {
+        using var m = new GoalsMenu();
+        m.G.Host.Step();
+        CompleteCurrentChallengeInARide();
+        m.MenuStart();
+        m.Menu.ClaimDailyChallengePrize();
+        m.Menu.StopAllCoroutines(); // the scene ends before the claim animation does
+
+        m.MenuStart();
+        m.G.Host.Step();
+        Assert.Equal(1500 + 3000, Prefs.GetInt(ProfileKeys.Total_Money));
+        Assert.False(m.Menu.DailyChallengeClaimBtn.Enabled);
+        Assert.Equal(0, Prefs.GetInt(ProfileKeys.PrizeClaimed));
+        Assert.Equal(0, Prefs.GetInt(ProfileKeys.ResetTimer));
+        Assert.InRange(Prefs.GetInt(ProfileKeys.CurrentChallengeIndex), 0, 8);
+        Assert.Contains(m.Countdown, FullCountdown);
+        m.Menu.ClaimDailyChallengePrize();
+        Assert.Equal(1500 + 3000, Prefs.GetInt(ProfileKeys.Total_Money));
+    }
 }
