@@ -158,7 +158,6 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget
 
     // Hooks of the goals part.
     partial void StartTapBlocker(float seconds) => Image_On(seconds);
-    partial void PlayClick() => Click();
     partial void PlayCoinAnimation(string? clip)
     {
         if (CoinAnimator == null) return;
