@@ -164,6 +164,29 @@ public class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public void A_pinned_body_carried_by_its_parent_reports_contacts_with_static_obstacles()
+    {
+        var obstacle = new GameObject("Spike") { Tag = "Enemy" };
+        obstacle.Transform.Position = new Vector3(1.5f, 0, 8);
+        obstacle.AddComponent<BoxCollider>();
+        var runner = new GameObject("Runner");
+        var bike = new GameObject("Bike", runner.Transform);
+        bike.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        bike.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
+        bike.AddComponent<CapsuleCollider>().Direction = 2;
+        var log = bike.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 90; i++)
+        {
+            runner.Transform.Position += new Vector3(0, 0, 0.2f);
+            _host.Step();
+        }
+        Assert.Equal(new[] { "enter:Spike", "exit:Spike" }, log.Lines);
+        Assert.Equal(1.5f, bike.Transform.Position.X, 4); // never pushed off its path
+        Assert.Equal(18f, bike.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_volume_switched_off_inside_a_trigger_reports_the_exit_and_comes_back()
     {
         var zone = new GameObject("Zone");
@@ -348,6 +371,13 @@ public class RigidbodyTests : IDisposable
         Assert.True(Quat.Angle(start, rb.Transform.Rotation) > 1f, "yaw is free");
         var localSpin = Vector3.Transform(rb.AngularVelocity, Quaternion.Inverse(rb.Transform.Rotation));
         Assert.Equal(0f, localSpin.Z, 5);
+
+        var pinned = Body(new Vector3(10, 0, 0));
+        pinned.Constraints = RigidbodyConstraints.FreezeAll;
+        pinned.AddForceAtPosition(new Vector3(50, 50, 50), new Vector3(10, 1, 0), ForceMode.Impulse);
+        Steps(10);
+        Assert.Equal(new Vector3(10, 0, 0), pinned.Transform.Position);
+        Assert.Equal(Quaternion.Identity, pinned.Transform.Rotation);
     }
 
     [Fact]
