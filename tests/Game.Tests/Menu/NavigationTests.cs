@@ -132,6 +132,29 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void The_lowest_controls_of_the_panels_stay_clear_of_the_banner_strip()
+    {
+        using var f = new MenuFixture();
+        f.M.GarageMethod();
+        f.M.BikeSelect(1);
+        MotoGame.Game.Services.Ads.GoogleMobileAdsDemoScript.instance!.ShowBannerAds();
+        f.Settle();
+        Assert.True(f.Find("HouseAds/BannerBottom").ActiveInHierarchy);
+        foreach (var path in new[] { "Garage/BuyBtnBikes", "Garage/BikeList/Bike4", "Splash/btn_Achievement" })
+        {
+            if (path.StartsWith("Splash", StringComparison.Ordinal)) f.M.Back();
+            Assert.True(UiClick(f, path, out var why), why);
+        }
+        f.M.CharacterCustomizationMethod();
+        f.M.click_Glassis(4);
+        Assert.True(UiClick(f, "CharacterCustomization/Buy_Items_Btn", out var reason), reason);
+        Assert.True(UiClick(f, "CharacterCustomization/Page0/Item4", out reason), reason);
+    }
+
+    private static bool UiClick(MenuFixture f, string path, out string why) =>
+        MotoGame.Platform.UI.UiAutomation.TryGetClickPoint(f.Find(path), out _, out why);
+
+    [Fact]
     public void Interstitial_pacing_resets_a_counter_at_three_but_the_challenge_counter_keeps_growing()
     {
         using var f = new MenuFixture(profile: p =>
