@@ -137,3 +137,29 @@ public sealed class AlertTests
         Assert.True(alert.AlertCanvas.Enabled); // still the no-internet notice, nothing else happened
     }
 }
+
+public sealed class ExitDialogOverPanelsTests
+{
+    [Fact]
+    public void Backspace_or_a_hidden_message_alert_does_not_take_down_the_frozen_exit_dialog()
+    {
+        using var f = new MenuFixture();
+        f.M.GarageMethod();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
+        f.Host.RunSeconds(1);
+        Assert.Equal(0f, f.Host.Time.TimeScale);
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Backspace, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Backspace, false);
+        f.Host.Step();
+        f.Alert.HideAlert(); // e.g. a reward paid while the dialog is up
+        Assert.True(f.Alert.ExitDialogOpen);
+        Assert.False(f.Alert.ShopGo.ActiveSelf);
+        Assert.Equal("Garage", f.OpenPanels());
+        f.Click("AlertCanvas/btn_No");
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        Assert.False(f.Alert.AlertCanvas.Enabled);
+    }
+}

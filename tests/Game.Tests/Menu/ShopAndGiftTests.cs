@@ -193,3 +193,38 @@ public sealed class GiftTests
         Assert.True(f.M.GiftBox.GameObject.ActiveSelf);
     }
 }
+
+public sealed class OverlappingBalanceTests
+{
+    [Fact]
+    public void A_purchase_while_a_conversion_still_counts_up_keeps_the_purchase()
+    {
+        using var f = new MenuFixture();
+        f.M.ShopMethod();
+        f.M.ConvertDiamondToCoinByValue(10); // 2000 coins, counted up over about 3 s; the blocker lifts at 2.2 s
+        f.Host.RunSeconds(2.4);
+        Assert.False(f.M.DoubleTapDisableImage.ActiveSelf);
+        f.M.BuyMore();
+        f.M.GarageMethod();
+        f.M.BikeSelect(1);
+        f.M.BuyBike();
+        Assert.Equal(1000, f.Int(ProfileKeys.Total_Money));
+        f.Settle();
+        Assert.Equal(1000, f.Int(ProfileKeys.Total_Money));
+        Assert.Equal("1000", f.M.Coin.Text);
+        Assert.Equal(1000, f.M.TotalMoney);
+    }
+
+    [Fact]
+    public void A_small_reward_during_a_long_count_up_ends_on_the_sum()
+    {
+        using var f = new MenuFixture();
+        f.M.ReturnReward(100, false, true); // counts up over about 3 s
+        f.Host.RunSeconds(0.5);
+        f.M.ReturnReward(5, false, true);   // shown at once
+        f.Settle();
+        Assert.Equal(1605, f.Int(ProfileKeys.Total_Money));
+        Assert.Equal("1605", f.M.Coin.Text);
+        Assert.Equal(System.Numerics.Vector3.One, f.M.Coin.Transform.LocalScale);
+    }
+}
