@@ -122,8 +122,9 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
         currentDate = GameHost.Current.Clock.Now;
         ShowTimer();
         ShowTimerDailyGift();
-        // Desktop: Backspace returns from a panel the way the panel's back button does.
-        if (Input.GetKeyDown(Key.Backspace) && !Splash.Enabled && !IsEditingName) Back();
+        // Desktop: Backspace returns from a panel the way the panel's back button does (not under the exit dialog,
+        // which stands the game still until it is answered).
+        if (Input.GetKeyDown(Key.Backspace) && !Splash.Enabled && !IsEditingName && alertScript.instance?.ExitDialogOpen != true) Back();
     }
 
     protected internal override void FixedUpdate()
