@@ -155,6 +155,26 @@ public sealed class NavigationTests
         MotoGame.Platform.UI.UiAutomation.TryGetClickPoint(f.Find(path), out _, out why);
 
     [Fact]
+    public void Back_from_settings_takes_the_banner_down_again_and_from_other_panels_leaves_it_up()
+    {
+        using var f = new MenuFixture();
+        var net = MotoGame.Platform.Sdk.AdNetwork.Of(f.Host);
+        f.Settle();
+        f.M.SettingMethod();
+        f.Host.Step(3);
+        Assert.Equal(1, f.Int(ProfileKeys.BannerADSetting));
+        Assert.Single(net.VisibleBanners);
+        f.M.Back();
+        f.Host.Step(3);
+        Assert.Equal(0, f.Int(ProfileKeys.BannerADSetting));
+        Assert.Empty(net.VisibleBanners);
+        f.M.ShopMethod();
+        f.M.Back();
+        f.Host.Step(3);
+        Assert.Single(net.VisibleBanners);
+    }
+
+    [Fact]
     public void Interstitial_pacing_resets_a_counter_at_three_but_the_challenge_counter_keeps_growing()
     {
         using var f = new MenuFixture(profile: p =>
