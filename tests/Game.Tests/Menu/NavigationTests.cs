@@ -149,7 +149,30 @@ public sealed class NavigationTests
         f.M.click_Glassis(4);
         Assert.True(UiClick(f, "CharacterCustomization/Buy_Items_Btn", out var reason), reason);
         Assert.True(UiClick(f, "CharacterCustomization/Page0/Item4", out reason), reason);
+
+        // The goal panels sit between the title row and the banner, and their buttons take the pointer.
+        f.M.Back();
+        var banner = ScreenRect(f, "HouseAds/BannerBottom");
+        foreach (var (panel, open, body) in new[] { ("Achievement", (Action)f.M.AchievementMethod, "AchievementList"),
+                     ("DailyChallenge", f.M.DailyChallengeMethod, "DailyChallengeCard") })
+        {
+            open();
+            f.Host.Step();
+            var area = ScreenRect(f, panel + "/" + body);
+            Assert.True(area.Y >= banner.Y + banner.Height, $"{body} reaches under the banner");
+            Assert.True(area.Y + area.Height <= ScreenRect(f, panel + "/btn_Back").Y, $"{body} reaches the back button row");
+            Assert.True(area.Y + area.Height <= ScreenRect(f, panel + "/PanelTitle").Y, $"{body} covers the title");
+            f.M.Back();
+        }
+        f.M.AchievementMethod();
+        f.Host.Step(); // Back rebuilt the list; the old rows go at the end of the frame
+        var claim = f.Find("Achievement/ClaimButton").GetComponent<MotoGame.Platform.UI.RectTransform>()!;
+        var hit = MotoGame.Platform.UI.UiAutomation.ObjectAt(f.Host, claim.ScreenCenter);
+        Assert.True(hit != null && hit.Transform.IsChildOf(claim.Transform), hit?.Path);
     }
+
+    private static MotoGame.Platform.UI.Rect ScreenRect(MenuFixture f, string path) =>
+        f.Find(path).GetComponent<MotoGame.Platform.UI.RectTransform>()!.ScreenRect;
 
     private static bool UiClick(MenuFixture f, string path, out string why) =>
         MotoGame.Platform.UI.UiAutomation.TryGetClickPoint(f.Find(path), out _, out why);

@@ -70,9 +70,9 @@ public static class MenuScene
         m.Setting = BuildSettings(m);
         m.ProfileCanvas = BuildProfile(m);
         m.DailyChallenge = PanelCanvas("DailyChallenge", "DAILY CHALLENGE", m, out var dcRoot);
-        ChallengePanelBuilder.Build(dcRoot, m);
+        ChallengePanelBuilder.Build(GoalsArea(dcRoot), m);
         m.Achievement = PanelCanvas("Achievement", "ACHIEVEMENTS", m, out var achRoot);
-        AchievementPanelBuilder.Build(achRoot, m);
+        AchievementPanelBuilder.Build(GoalsArea(achRoot), m);
         m.DailyGiftCanvas = BuildGiftDialog(m);
 
         var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 900);
@@ -283,6 +283,17 @@ public static class MenuScene
         var back = UiBuilder.Button(root, "btn_Back", "BACK", new Vector2(240, 90), new Vector2(30, -150), TopLeft, ButtonStyle.Neutral, UiShape.ArrowLeft, 34);
         back.OnClick.AddListener(m.Back);
         return canvas;
+    }
+
+    /// <summary>
+    /// The goal panels are laid out for the whole screen; shrunk a little they sit between the panel title and
+    /// the banner strip instead of covering the back button.
+    /// </summary>
+    private static Transform GoalsArea(Transform root)
+    {
+        var area = UiBuilder.Rect(root, "GoalsArea", new Vector2(1920, 1080), new Vector2(0, -10));
+        area.LocalScale = new Vector2(0.8f, 0.8f);
+        return area.Transform;
     }
 
     private static Canvas BuildGarage(Canvas_Manager_Splash m)
