@@ -169,6 +169,21 @@ public sealed class GiftTests
     }
 
     [Fact]
+    public void Gift_amounts_cover_100_to_499_inclusive()
+    {
+        using var f = new MenuFixture();
+        f.M.DailyGift();
+        int min = int.MaxValue, max = int.MinValue;
+        for (int i = 0; i < 2000; i++)
+        {
+            f.M.OpenGift();
+            min = Math.Min(min, f.M.GiftAmount);
+            max = Math.Max(max, f.M.GiftAmount);
+        }
+        Assert.Equal((100, 499), (min, max));
+    }
+
+    [Fact]
     public void A_due_gift_hides_as_soon_as_the_dialog_opens_and_24_hours_start_there()
     {
         using var f = new MenuFixture(profile: p =>
