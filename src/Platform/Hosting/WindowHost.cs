@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using MotoGame.Platform.Input;
+using MotoGame.Platform.Rendering;
+using MotoGame.Platform.Rendering.Gpu;
 using Raylib_cs;
 
 namespace MotoGame.Platform.Hosting;
@@ -45,8 +47,23 @@ public class WindowHost : GameHost
         Raylib.SetTargetFPS(options.NoVsync ? 0 : 60);
         Input.ScreenWidth = Raylib.GetScreenWidth();
         Input.ScreenHeight = Raylib.GetScreenHeight();
+        var renderer = AddSystem(new RaylibRenderSystem(this));
+        try
+        {
+            renderer.Warm(); // a shader that does not compile fails here, not mid-game
+        }
+        catch
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            _open = false;
+            throw;
+        }
         _lastFrameAt = _clock.Elapsed.TotalSeconds;
     }
+
+    /// <summary>Figures of the last frame's 3D drawing (time, draw calls, culled and visible renderers).</summary>
+    public RenderStats RenderStats => RenderWorld.Of(this).Stats;
 
     public override bool IsHeadless => false;
 
