@@ -200,6 +200,21 @@ public sealed partial class JoinPlatforms : Behaviour
         StepPaletteChanges(Time.DeltaTime);
     }
 
+    /// <summary>
+    /// Restart: every segment off, the attach point back at the origin, an empty path ring. Segments still
+    /// waiting to be switched off are forgotten, or they would switch off the new track's segments.
+    /// </summary>
+    public void ResetTrack()
+    {
+        for (int i = 0; i < pipes.Length; i++)
+            if (pipes[i].ActiveSelf) pipes[i].SetActive(false);
+        pos = Vector3.Zero;
+        rotation = Quaternion.Identity;
+        indexJP = 0;
+        for (int i = 0; i < RACArray.Length; i++) RACArray[i] = null;
+        while (_retireCount > 0) RemoveRetireAt(_retireCount - 1);
+    }
+
     /// <summary>Number of segments still waiting to be switched off.</summary>
     public int PendingRetires => _retireCount;
 }
