@@ -1,4 +1,4 @@
-using MotoGame.Platform.Core;
+using MotoGame.Game.Services.Ads;
 
 namespace MotoGame.Game.Ride;
 
@@ -6,15 +6,24 @@ namespace MotoGame.Game.Ride;
 public static class RideAdverts
 {
     /// <summary>Asks for an interstitial when the pacing allows one.</summary>
-    public static void ShowInterstitial() => GameLog.Debug("Ride: interstitial requested");
+    public static void ShowInterstitial() => GoogleMobileAdsDemoScript.instance?.Show_I();
 
     /// <summary>
-    /// Asks for the continue video; the ride's continue flag is already set. A video that pays out continues
-    /// the ride through <see cref="RideManagerBase.ContinueGame"/>.
+    /// The continue button: with a network, writes the mode's continue flag and asks for the video; a video
+    /// that pays out continues the ride through its reward target. Returns false when there is no network.
     /// </summary>
-    public static void ShowRewardedForContinue(RideManagerBase asker)
+    public static bool AskContinue(ContinueMode mode)
     {
-        // Until the advert controller is in the game, the video counts as watched at once.
-        asker.ContinueGame();
+        switch (AdOffers.AskContinueVideo(mode))
+        {
+            case VideoAskResult.NoInternet:
+                RideAlerts.NoInternet();
+                return false;
+            case VideoAskResult.NoAdController:
+                RideAlerts.NoAdvert();
+                return true;
+            default:
+                return true;
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Scenes;
+using MotoGame.Game.Services.Analytics;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
@@ -20,7 +21,6 @@ public abstract class RideManagerBase : Behaviour
 {
     public const string TimerAnimName = "TimerSizeUpDownAnim";
     public const string BlendParameter = "Blend";
-    public const string BikeUsedCountEvent = "BikeUsedCount";
 
     public GameObject? DoubleTapDisableImage;
     public Label? StartTimerTextRef;
@@ -137,7 +137,7 @@ public abstract class RideManagerBase : Behaviour
 
     protected static void ShowBikeCountInFirebaseDashboard(string bikeName, int bikeUsedCount)
     {
-        RideAnalytics.LogEvent(BikeUsedCountEvent, bikeName, bikeUsedCount);
+        Analytics.BikeUsed(bikeName, bikeUsedCount);
         GameLog.Info(bikeName + " " + bikeUsedCount.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,57 +1,43 @@
-using MotoGame.Game.Profile;
-using MotoGame.Platform.Storage;
+using MotoGame.Game.Services.Audio;
 
 namespace MotoGame.Game.Ride;
 
 /// <summary>
-/// How the rides ask the audio manager for named sounds: effects only while "Sound" is 1 and at
-/// "SoundVolume", music changes only while "Music" is 1 and at "MusicVolume".
+/// The named sounds of the rides, asked of the audio manager under the caller convention: effects only while
+/// "Sound" is 1 and at "SoundVolume", music changes only while "Music" is 1 and at "MusicVolume".
 /// </summary>
 public static class RideSound
 {
-    public const string UIBtnClick = "UIBtnClick";
-    public const string EngineSound = "EngineSound";
-    public const string CrashSound = "CrashSound";
-    public const string CoinCollectionInGame = "CoinCollectionInGame";
-    public const string DiamondCollectionInGame = "DiamondCollectionInGame";
-    public const string UIMusic = "UI Music";
     public const float EnginePitch = 1.5f;
 
-    /// <summary>Music slots of the audio manager's tracks.</summary>
-    public const int MenuTrack = 0, TunnelTrack = 1, PoliceChaseTrack = 2, HighwayTrack = 3;
+    public static void Click() => AudioGate.PlayEffect(SoundNames.UIBtnClick);
 
-    public static bool SoundOn => Prefs.GetInt(ProfileKeys.Sound) == 1;
-    public static bool MusicOn => Prefs.GetInt(ProfileKeys.Music) == 1;
+    public static void Play(string name, bool loop, float pitch) => AudioGate.PlayEffect(name, loop, pitch);
 
-    public static void Click() => Play(UIBtnClick, false, 1f);
+    public static void PlayOnce(string name, float pitch) => AudioGate.PlayEffectOnce(name, pitch);
 
-    public static void Play(string name, bool loop, float pitch)
-    {
-        if (!SoundOn) return;
-        RideAudio.Play(name, loop, Prefs.GetFloat(ProfileKeys.SoundVolume), pitch);
-    }
-
-    public static void PlayOnce(string name, float pitch)
-    {
-        if (!SoundOn) return;
-        RideAudio.PlayOnce(name, Prefs.GetFloat(ProfileKeys.SoundVolume), pitch);
-    }
-
-    public static void Engine() => Play(EngineSound, true, EnginePitch);
-
-    /// <summary>Stops without a test, as stops normally are.</summary>
-    public static void Stop(string name) => RideAudio.Stop(name);
+    /// <summary>The engine hum of a tunnel or highway ride: looping at pitch 1.5.</summary>
+    public static void Engine() => AudioGate.PlayEffect(SoundNames.EngineSound, true, EnginePitch);
 
     /// <summary>The rides' pause, crash and main-menu stops of the engine, made only while sound is on.</summary>
     public static void StopIfSoundOn(string name)
     {
-        if (SoundOn) RideAudio.Stop(name);
+        if (AudioGate.EffectsOn) AudioManager.instance?.Stop(name);
     }
 
-    /// <summary>Fades the music channel to a track, while music is on.</summary>
-    public static void FadeMusicTo(int track)
+    /// <summary>
+    /// A ride opened without the menu's fade (straight into the scene) still gets its track: fades to it
+    /// when music is on and the channel plays something else.
+    /// </summary>
+    public static void EnsureMusic(int slot)
     {
-        if (!MusicOn) return;
-        RideAudio.FadeMusic(UIMusic, track, Prefs.GetFloat(ProfileKeys.MusicVolume));
+        var m = AudioManager.instance;
+        if (!AudioGate.MusicOn || m == null || m.IsFading || (uint)slot >= (uint)m.BgMusics.Length) return;
+        var src = m.ReturnAudioSourceByString(SoundNames.UIMusic);
+        if (src != null && src.IsPlaying && ReferenceEquals(src.Clip, m.BgMusics[slot])) return;
+        AudioGate.FadeMusicTo(slot);
     }
+
+    /// <summary>Fades the music channel to a track slot, while music is on.</summary>
+    public static void FadeMusicTo(int slot) => AudioGate.FadeMusicTo(slot);
 }

@@ -1,4 +1,5 @@
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Hosting;
 using MotoGame.Platform.Input;
 
 namespace MotoGame.Game.Tunnel;
@@ -11,7 +12,8 @@ public sealed partial class ButtonInputCheck : Behaviour
 {
     public bool pressed;
     public object? aim;
-    public Key[] Keys = Array.Empty<Key>();
+    /// <summary>The keys that hold this button too (the desktop binding of the same control).</summary>
+    public InputAction? HoldKeys;
 
     private bool _pointerHeld;
 
@@ -29,10 +31,7 @@ public sealed partial class ButtonInputCheck : Behaviour
 
     protected internal override void Update()
     {
-        bool key = false;
-        for (int i = 0; i < Keys.Length; i++)
-            if (Input.GetKey(Keys[i])) key = true;
-        pressed = _pointerHeld || key;
+        pressed = _pointerHeld || (HoldKeys != null && HoldKeys.IsHeld(GameHost.Current.Input));
     }
 
     protected internal override void OnDisable()

@@ -3,6 +3,8 @@ using System.Numerics;
 using MotoGame.Game.Goals;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Ride;
+using MotoGame.Game.Services.Ads;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
@@ -15,7 +17,7 @@ namespace MotoGame.Game.Tunnel;
 /// The tunnel ride manager: starts the ride, and runs pause, resume, restart, main menu and the continue
 /// by video with its countdown and grace period.
 /// </summary>
-public sealed class Canvas_Manager_Tunnel : RideManagerBase
+public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
 {
     public const string PauseClip = "PausePanelIn";
     public const float ContinueDelay = 0.8f;
@@ -67,11 +69,14 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase
         }
         AudioManagerObject?.Transform.SetParent(null, true);
         PlaceDiamonds(2, 3);
+        RewardTargets.SetContinueTarget(ContinueMode.Tunnel, this);
+        RideSound.EnsureMusic(SoundNames.TunnelSlot);
     }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        RewardTargets.ClearContinueTarget(ContinueMode.Tunnel, this);
     }
 
     // ----- pause -----
@@ -81,7 +86,7 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase
         HudPress();
         if (RTSVPRef != null) RTSVPRef.Enabled = false;
         if (UserInputRef != null) UserInputRef.Enabled = false;
-        RideSound.StopIfSoundOn(RideSound.EngineSound);
+        RideSound.StopIfSoundOn(SoundNames.EngineSound);
         CollisionSystem?.PauseAnimation?.Play(PauseClip);
         if (CollisionSystem?.Pause != null) CollisionSystem.Pause.Enabled = true;
         Time.TimeScale = 0f;
@@ -181,11 +186,11 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase
     {
         RideAdverts.ShowInterstitial();
         RideSound.Click();
-        RideSound.StopIfSoundOn(RideSound.EngineSound);
+        RideSound.StopIfSoundOn(SoundNames.EngineSound);
         StartCoroutine(Image_On(1f));
         BookRideIfNeeded();
         Prefs.SetInt(ProfileKeys.WatchVideoToContinueTunnel, 0);
-        RideSound.FadeMusicTo(RideSound.MenuTrack);
+        RideSound.FadeMusicTo(SoundNames.MenuSlot);
         AccountPlayTime();
         Time.TimeScale = 1f;
         OpenMenuThroughLoading();
@@ -196,16 +201,17 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase
     public void WatchVideoAdToContinueBtnEvent()
     {
         HudPress();
-        if (GameHost.Current.Network.Online)
-        {
-            Prefs.SetInt(ProfileKeys.WatchVideoToContinueTunnel, 1);
-            RideAdverts.ShowRewardedForContinue(this);
-        }
-        else
-        {
-            if (CollisionSystem?.GameOver != null) CollisionSystem.GameOver.Enabled = true;
-            RideAlerts.NoInternet();
-        }
+        if (!RideAdverts.AskContinue(ContinueMode.Tunnel) && CollisionSystem?.GameOver != null)
+            CollisionSystem.GameOver.Enabled = true;
+    }
+
+    /// <summary>The video closed unpaid: the results stay, and the continue button can be pressed again.</summary>
+    public void ContinueDeclined()
+    {
+        var cs = CollisionSystem;
+        if (cs == null || !cs.HasCrashed) return;
+        if (cs.GameOver != null) cs.GameOver.Enabled = true;
+        if (WatchVideoAdToContinue != null) WatchVideoAdToContinue.Interactable = true;
     }
 
     public override void ContinueGame()

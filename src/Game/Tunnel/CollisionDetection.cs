@@ -3,9 +3,11 @@ using System.Numerics;
 using MotoGame.Game.Goals;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Ride;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Physics;
 using MotoGame.Platform.Storage;
 using MotoGame.Platform.UI;
 
@@ -62,6 +64,8 @@ public sealed class CollisionDetection : Behaviour
         Prefs.SetString(ProfileKeys.CurrentTimeTunnel, DateStamp.Format(GameHost.Current.Clock.Now));
     }
 
+    protected internal override void OnTriggerEnter(Collider other) => OnContact(other.GameObject);
+
     /// <summary>The bike's body started touching another body.</summary>
     public void OnContact(GameObject other)
     {
@@ -73,10 +77,10 @@ public sealed class CollisionDetection : Behaviour
     private void Crash()
     {
         if (HasCrashed) return;
-        RideSound.StopIfSoundOn(RideSound.EngineSound);
+        RideSound.StopIfSoundOn(SoundNames.EngineSound);
         if (!Hasplayed)
         {
-            RideSound.Play(RideSound.CrashSound, false, 1f);
+            RideSound.Play(SoundNames.CrashSound, false, 1f);
             Hasplayed = true;
         }
         if (MainCamera != null) StartCoroutine(CameraFarBounceEffect(MainCamera, 2f, 2f, 10f));
@@ -138,7 +142,7 @@ public sealed class CollisionDetection : Behaviour
     {
         CoinsCollected += CoinValue;
         if (CollectedCoinInGameText != null) CollectedCoinInGameText.Text = NumberText.Of(CoinsCollected);
-        RideSound.PlayOnce(RideSound.CoinCollectionInGame, 1f);
+        RideSound.PlayOnce(SoundNames.CoinCollectionInGame, 1f);
         coin.SetActive(false);
         InGameCoinCollection?.Play(PickupPulseClip);
     }
@@ -147,7 +151,7 @@ public sealed class CollisionDetection : Behaviour
     {
         DiamondsCollected += 1;
         if (CollectedDiamondInGameText != null) CollectedDiamondInGameText.Text = NumberText.Of(DiamondsCollected);
-        RideSound.PlayOnce(RideSound.DiamondCollectionInGame, 1f);
+        RideSound.PlayOnce(SoundNames.DiamondCollectionInGame, 1f);
         diamond.SetActive(false);
         InGameDiamondCollection?.Play(PickupPulseClip);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Physics;
 
 namespace MotoGame.Game.Tunnel;
 
@@ -146,6 +147,8 @@ public sealed partial class JoinPlatforms : Behaviour
     /// The runner's trigger met another trigger volume: at a segment end, add a segment, start the palette
     /// change every fourth end and switch the left segment off a moment later.
     /// </summary>
+    protected internal override void OnTriggerEnter(Collider other) => OnSegmentEnd(other.GameObject);
+
     public void OnSegmentEnd(GameObject other)
     {
         if (!other.CompareTag(EndTag)) return;

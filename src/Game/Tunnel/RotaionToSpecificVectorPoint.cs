@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoGame.Game.Ride;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Tunnel;
 
@@ -8,7 +9,7 @@ namespace MotoGame.Game.Tunnel;
 /// The tunnel runner's forward motion: heads for the points of the current segment path, takes the next path
 /// from the track builder's ring at each path end, speeds up a little every second, and runs the ride meters.
 /// </summary>
-public sealed partial class RotaionToSpecificVectorPoint : Behaviour
+public sealed class RotaionToSpecificVectorPoint : Behaviour
 {
     public const float SpeedStep = 0.12f;
 
@@ -27,6 +28,7 @@ public sealed partial class RotaionToSpecificVectorPoint : Behaviour
     // Ride meters
     public float FarDistance;
     public float TimeForUpdateDistance = 1f;
+    public Label? DistanceCoverText;
     public RealTimeStopwatch TimerStopWatch = new();
     public float Second;
     public float Minute;
@@ -116,7 +118,8 @@ public sealed partial class RotaionToSpecificVectorPoint : Behaviour
         Second = Minute = Hour = 0f;
     }
 
-    partial void ShowDistanceText(string text);
-
-    private void ShowDistance() => ShowDistanceText(RideMeter.KmText(FarDistance));
+    private void ShowDistance()
+    {
+        if (DistanceCoverText != null) DistanceCoverText.Text = RideMeter.KmText(FarDistance);
+    }
 }
