@@ -71,6 +71,8 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
         PlaceDiamonds(2, 3);
         RewardTargets.SetContinueTarget(ContinueMode.Tunnel, this);
         RideSound.EnsureMusic(SoundNames.TunnelSlot);
+        // The bottom banner would cover the steering buttons.
+        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
     }
 
     protected internal override void OnDestroy()

@@ -115,21 +115,21 @@ internal sealed class TunnelHud
         GameOver = UiBuilder.Canvas("GameOverCanvas", 30);
         var t = GameOver.Transform;
         UiBuilder.Fill(t, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.55f)).RaycastTarget = true;
-        var panel = UiBuilder.Panel(t, "ResultsPanel", new Vector2(1100, 900));
+        var panel = UiBuilder.Panel(t, "ResultsPanel", new Vector2(1100, 800));
         var pt = panel.Transform;
         UiBuilder.Header(pt, "Header", "CRASHED!", 130);
 
-        Row(pt, "DistanceRow", "DISTANCE", 250, out ResultDistance);
-        Row(pt, "ScoreRow", "SCORE", 165, out Score);
-        Row(pt, "BestRow", "BEST", 80, out Best);
+        Row(pt, "DistanceRow", "DISTANCE", 215, out ResultDistance);
+        Row(pt, "ScoreRow", "SCORE", 130, out Score);
+        Row(pt, "BestRow", "BEST", 45, out Best);
 
-        NewBest = UiBuilder.Image(pt, "NewLabelofHighScore", UiStyle.Danger, new Vector2(230, 64), new Vector2(330, 165), Centre, UiShape.Pill);
+        NewBest = UiBuilder.Image(pt, "NewLabelofHighScore", UiStyle.Danger, new Vector2(230, 60), new Vector2(40, 130), Centre, UiShape.Pill);
         NewBest.RaycastTarget = false;
         var nb = UiBuilder.FillText(NewBest.Transform, "Text", "NEW BEST!", 32, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true);
         nb.HorizontalOverflow = HorizontalWrapMode.Overflow;
         NewBest.GameObject.SetActive(false);
 
-        var reward = UiBuilder.Image(pt, "RewardStrip", new Color(0, 0, 0, 0.3f), new Vector2(940, 130), new Vector2(0, -40), Centre, UiShape.RoundedRect);
+        var reward = UiBuilder.Image(pt, "RewardStrip", new Color(0, 0, 0, 0.3f), new Vector2(940, 130), new Vector2(0, -85), Centre, UiShape.RoundedRect);
         reward.RaycastTarget = false;
         UiBuilder.Text(reward.Transform, "RewardTitle", "REWARD", UiStyle.BodySize, new Vector2(260, 100), new Vector2(30, 0), new Vector2(0, 0.5f),
             TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true).RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -138,10 +138,10 @@ internal sealed class TunnelHud
         RewardDiamonds = UiBuilder.Counter(reward.Transform, "RewardDiamond", UiShape.Diamond, "0", new Vector2(340, 0), new Vector2(0.5f, 0.5f), 220);
         RewardDiamonds.Transform.Parent!.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
 
-        Restart = UiBuilder.Button(pt, "RestartScoreBoard", "RESTART", new Vector2(330, 120), new Vector2(-350, -230), Centre, ButtonStyle.Primary, UiShape.Restart);
-        Home = UiBuilder.Button(pt, "HomeScoreBoard", "MENU", new Vector2(330, 120), new Vector2(0, -230), Centre, ButtonStyle.Secondary, UiShape.Home);
-        Continue = UiBuilder.Button(pt, "WatchAdToContinue", "CONTINUE", new Vector2(330, 120), new Vector2(350, -230), Centre, ButtonStyle.Gold, UiShape.Video);
-        UiBuilder.Text(pt, "ContinueHint", "watch a video to ride on", UiStyle.SmallSize, new Vector2(400, 50), new Vector2(350, -325), Centre,
+        Restart = UiBuilder.Button(pt, "RestartScoreBoard", "RESTART", new Vector2(330, 120), new Vector2(-350, -240), Centre, ButtonStyle.Primary, UiShape.Restart);
+        Home = UiBuilder.Button(pt, "HomeScoreBoard", "MENU", new Vector2(330, 120), new Vector2(0, -240), Centre, ButtonStyle.Secondary, UiShape.Home);
+        Continue = UiBuilder.Button(pt, "WatchAdToContinue", "CONTINUE", new Vector2(330, 120), new Vector2(350, -240), Centre, ButtonStyle.Gold, UiShape.Video);
+        UiBuilder.Text(pt, "ContinueHint", "watch a video to ride on", UiStyle.SmallSize, new Vector2(400, 50), new Vector2(350, -330), Centre,
             TextAnchor.MiddleCenter, UiStyle.TextMuted);
         GameOver.Enabled = false;
     }

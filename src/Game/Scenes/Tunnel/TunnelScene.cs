@@ -18,8 +18,8 @@ public static class TunnelScene
     public const string ManagerName = "Canvas_Manager_Tunnel";
     public const float StartSpeed = 20f;
     /// <summary>Where the bike rides: on the wall below the runner's axis.</summary>
-    public static readonly Vector3 BikeOffset = new(0f, -TunnelModels.Radius, 0f);
-    public static readonly Vector3 LookAtOffset = new(0f, -6.2f, 16f);
+    public static readonly Vector3 BikeOffset = new(0f, -TunnelModels.Radius, 2.6f);
+    public static readonly Vector3 LookAtOffset = new(0f, -8.4f, 14f);
 
     public static void Build(Scene scene)
     {
