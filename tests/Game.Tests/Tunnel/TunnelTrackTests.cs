@@ -137,14 +137,13 @@ public class TunnelTrackTests
         {
             var pos = f.Motion.Transform.Position;
             float nearest = float.MaxValue;
-            // The path being followed, and the ring ahead (the writer may already have reused its slot).
-            foreach (var pt in f.Motion.RAC!.positions) nearest = MathF.Min(nearest, Vector3.Distance(pos, pt));
-            foreach (var path in f.Track.RACArray)
+            // Distance to the centre line of the tube that is out (every active segment's path).
+            foreach (var seg in f.Track.pipes)
             {
-                if (path == null) continue;
-                foreach (var pt in path.positions) nearest = MathF.Min(nearest, Vector3.Distance(pos, pt));
+                if (!seg.ActiveSelf) continue;
+                foreach (var pt in PathOf(seg).positions) nearest = MathF.Min(nearest, Vector3.Distance(pos, pt));
             }
-            if (nearest > 3f) offPath++;
+            if (nearest > 2.5f) offPath++;
             int active = 0;
             foreach (var p in f.Track.pipes) if (p.ActiveSelf) active++;
             maxActive = Math.Max(maxActive, active);
