@@ -151,7 +151,7 @@ public class TunnelTrackTests
         }, 60);
         Assert.Equal(0, offPath);
         Assert.InRange(maxActive, 3, 5);
-        Assert.True(f.Motion.FarDistance > 3.9f);
+        Assert.InRange(f.Motion.FarDistance, 3.85f, 4.05f);
         // 40 s at 20-24 units a second passes well over eight segments.
         Assert.True(Vector3.Distance(Vector3.Zero, f.Motion.Transform.Position) > 150f);
     }
