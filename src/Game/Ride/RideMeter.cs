@@ -14,13 +14,19 @@ public static class RideMeter
     public const float StepInterval = 1f;
 
     /// <summary>
+    /// A countdown within this of zero has run out: sixty frames of 1/60 s leave a few float ulps over, and
+    /// the step due at one second must not slip to the next frame.
+    /// </summary>
+    public const float TimerSlack = 1e-5f;
+
+    /// <summary>
     /// One distance step: counts the timer down by the frame time and, when it runs out, adds 0.1 km and
     /// re-arms it for a second. Returns true when the distance changed (the caller refreshes its text).
     /// </summary>
     public static bool DistanceStep(ref float distance, ref float timeForUpdate, float deltaTime)
     {
         timeForUpdate -= deltaTime;
-        if (timeForUpdate > 0f) return false;
+        if (timeForUpdate > TimerSlack) return false;
         distance += KmPerStep;
         timeForUpdate = StepInterval;
         return true;

@@ -87,7 +87,7 @@ public sealed class RotaionToSpecificVectorPoint : Behaviour
     {
         float dt = Time.DeltaTime;
         timeleftforboost -= dt;
-        if (timeleftforboost > 0f) return;
+        if (timeleftforboost > RideMeter.TimerSlack) return;
         if (Speed > maxSpeed) return;
         Speed += SpeedStep;
         reachDestination += distance / Speed * dt;
