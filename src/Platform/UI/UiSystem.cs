@@ -112,8 +112,17 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
             {
                 Graphic = g, Alpha = alpha, Interactable = interactable, BlocksRaycasts = blocks, ScaleFactor = scale,
             };
-            if (_clipStack.Count > 0) { item.Clip = _clipStack[^1]; item.Clipped = true; }
-            Items.Add(item);
+            bool visible = true;
+            if (_clipStack.Count > 0)
+            {
+                item.Clip = _clipStack[^1];
+                item.Clipped = true;
+                // Rows scrolled out of a viewport are neither drawn nor hit.
+                var b = rt.CanvasBounds;
+                var c = item.Clip;
+                visible = b.XMax * scale > c.X && b.X * scale < c.XMax && b.YMax * scale > c.Y && b.Y * scale < c.YMax;
+            }
+            if (visible) Items.Add(item);
         }
 
         var mask = rt.CachedMask;
