@@ -252,7 +252,7 @@ public abstract class GameHost : IDisposable
     {
         if (delay > 0f)
         {
-            _delayedDestroy.Add((target, Time.TimeSinceStart + delay));
+            _delayedDestroy.Add((target, Time.TimeD + delay));
             return;
         }
         _destroyQueue.Add(target);
@@ -269,7 +269,7 @@ public abstract class GameHost : IDisposable
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Time.TimeSinceStart;
+            double now = Time.TimeD;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].At <= now)
@@ -408,6 +408,33 @@ public abstract class GameHost : IDisposable
         return r.ToArray();
     }
 
+    /// <summary>
+    /// Object for a script path: a '/'-separated path of names from a root (inactive objects included),
+    /// or a single name (active objects first).
+    /// </summary>
+    public GameObject? FindObjectForScript(string path)
+    {
+        var found = FindObject(path);
+        if (found != null) return found;
+        string trimmed = path.TrimStart('/');
+        int slash = trimmed.IndexOf('/');
+        string first = slash < 0 ? trimmed : trimmed[..slash];
+        GameObject? inactive = null;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (o.IsDestroyed || o.Name != first || (pass == 0 && !o.ActiveInHierarchy)) continue;
+                var hit = slash < 0 ? o : o.Transform.Find(trimmed[(slash + 1)..])?.GameObject;
+                if (hit == null) continue;
+                if (hit.ActiveInHierarchy) return hit;
+                inactive ??= hit;
+            }
+        }
+        return inactive;
+    }
+
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         for (int i = 0; i < _objects.Count; i++)
@@ -470,10 +497,10 @@ public abstract class GameHost : IDisposable
         // 2. time
         t.RealtimeSinceStartup += Math.Max(realDelta, 0);
         t.UnscaledDeltaTime = unscaled;
-        t.UnscaledTime += unscaled;
+        t.UnscaledTimeD += unscaled;
         float scaled = unscaled * t.TimeScale;
         t.DeltaTime = scaled;
-        t.TimeSinceStart += scaled;
+        t.TimeD += scaled;
         t.FrameCount++;
         Scenes.AdvanceBackgroundLoad();
 

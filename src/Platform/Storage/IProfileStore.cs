@@ -3,7 +3,8 @@ namespace MotoGame.Platform.Storage;
 /// <summary>
 /// Key-value profile of ints, floats and strings. Reads come from memory; writes mark the key dirty and
 /// <see cref="Commit"/> writes every dirty key in one transaction (the host calls it at the end of each frame,
-/// on pause, focus loss and quit). A missing key reads 0, 0f or the empty string, or the given default.
+/// on pause, focus loss and quit). A missing key reads 0, 0f or the empty string, or the given default; so
+/// does a key read under another type than it holds. A write sets both value and type.
 /// </summary>
 public interface IProfileStore : IDisposable
 {

@@ -1,49 +1,30 @@
 namespace MotoGame.Platform.Storage;
 
-/// <summary>Profile kept in memory only.</summary>
+/// <summary>
+/// Profile that lives only in memory: tests and headless runs without a data folder. Commit just forgets which
+/// keys were dirty.
+/// </summary>
 public sealed class MemoryProfileStore : IProfileStore
 {
-    private readonly Dictionary<string, ProfileEntry> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly ProfileCache _cache = new();
 
     public int CommitCount { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var e) && e.Type == ProfileValueType.Int ? e.IntValue : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f)
-        => _values.TryGetValue(key, out var e) && e.Type == ProfileValueType.Float ? e.FloatValue : defaultValue;
-
-    public string GetString(string key, string defaultValue = "")
-        => _values.TryGetValue(key, out var e) && e.Type == ProfileValueType.String ? e.StringValue : defaultValue;
-
-    public void SetInt(string key, int value) => Put(new ProfileEntry(key, ProfileValueType.Int, value, 0f, ""));
-    public void SetFloat(string key, float value) => Put(new ProfileEntry(key, ProfileValueType.Float, 0, value, ""));
-    public void SetString(string key, string value) => Put(new ProfileEntry(key, ProfileValueType.String, 0, 0f, value ?? ""));
-
-    private void Put(ProfileEntry e)
-    {
-        ArgumentNullException.ThrowIfNull(e.Key);
-        _values[e.Key] = e;
-        _dirty.Add(e.Key);
-    }
-
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public ProfileValueType? TypeOf(string key) => _values.TryGetValue(key, out var e) ? e.Type : null;
-
-    public IReadOnlyList<ProfileEntry> Snapshot()
-    {
-        var list = new List<ProfileEntry>(_values.Values);
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return list;
-    }
-
-    public int DirtyCount => _dirty.Count;
+    public int GetInt(string key, int defaultValue = 0) => _cache.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _cache.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _cache.GetString(key, defaultValue);
+    public void SetInt(string key, int value) => _cache.SetInt(key, value);
+    public void SetFloat(string key, float value) => _cache.SetFloat(key, value);
+    public void SetString(string key, string value) => _cache.SetString(key, value);
+    public bool HasKey(string key) => _cache.HasKey(key);
+    public ProfileValueType? TypeOf(string key) => _cache.TypeOf(key);
+    public IReadOnlyList<ProfileEntry> Snapshot() => _cache.Snapshot();
+    public int DirtyCount => _cache.DirtyCount;
 
     public void Commit()
     {
-        if (_dirty.Count == 0) return;
-        _dirty.Clear();
+        if (_cache.DirtyCount == 0) return;
+        _cache.ClearDirty();
         CommitCount++;
     }
 

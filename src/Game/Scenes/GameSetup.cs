@@ -1,0 +1,18 @@
+using MotoGame.Platform.Hosting;
+
+namespace MotoGame.Game.Scenes;
+
+/// <summary>Installs the game into a host: its systems and its scenes by number and name.</summary>
+public static class GameSetup
+{
+    public static void Install(GameHost host)
+    {
+        var s = host.Scenes;
+        s.Register(SceneIds.Menu, SceneIds.MenuName, BareScenes.Menu, SceneIds.MenuAlias, SceneIds.PlayArea);
+        s.Register(SceneIds.Tunnel, SceneIds.TunnelName, scene => BareScenes.Ride(scene, "Tunnel"));
+        s.Register(SceneIds.PoliceChase, SceneIds.PoliceChaseName, scene => BareScenes.Ride(scene, "Police chase"));
+        s.Register(SceneIds.Highway, SceneIds.HighwayName, scene => BareScenes.Ride(scene, "Highway"), SceneIds.HighwayAlias);
+        s.Register(SceneIds.Loading, SceneIds.LoadingName, LoadingScene.Build);
+        s.Register(SceneIds.Intro, SceneIds.IntroName, LoadingScene.BuildIntro);
+    }
+}

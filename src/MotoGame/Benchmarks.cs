@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using MotoGame.Platform.Core;
+using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Storage;
+
+namespace MotoGame;
+
+/// <summary>The benchmark mode: plays a workload and prints one JSON line per measured scene.</summary>
+internal static class Benchmarks
+{
+    public static readonly string[] Names = { "core" };
+
+    private static readonly System.Text.Json.JsonSerializerOptions Relaxed =
+        new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static int Run(GameOptions o, string dataFolder, TextWriter stdout, TextWriter stderr)
+    {
+        switch (o.Bench)
+        {
+            case "core":
+                stdout.WriteLine(CoreBench(o.BenchSeconds));
+                stdout.WriteLine(CommitBench(dataFolder));
+                return 0;
+            default:
+                stderr.WriteLine($"motogame: unknown benchmark '{o.Bench}'");
+                return 2;
+        }
+    }
+
+    /// <summary>A steady headless frame: 1,000 components stepping and 100 running sequences.</summary>
+    internal static string CoreBench(float seconds)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 1 });
+        host.Scenes.Register(0, "Bench", _ =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                var go = new GameObject("Spinner" + i);
+                var s = go.AddComponent<BenchSpinner>();
+                s.RunSequence = i < 100;
+            }
+        });
+        host.Scenes.LoadSceneNow(0);
+        host.Step(120); // warm-up
+        int frames = Math.Max(60, (int)(seconds * 60));
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        return Json(("bench", "core"), ("scene", "1000 components + 100 sequences"), ("frames", frames),
+            ("update_ms_p50", Pct(times, 0.5)), ("update_ms_p95", Pct(times, 0.95)),
+            ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+            ("alloc_bytes_per_frame", (double)alloc / frames), ("working_set_mb", WorkingSetMb()),
+            ("running_sequences", host.Coroutines.RunningCount));
+    }
+
+    /// <summary>Cost of committing 50 changed keys to the profile store.</summary>
+    internal static string CommitBench(string dataFolder)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "motogame-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var store = ProfileStores.Open(dir);
+            var keys = new string[50];
+            for (int i = 0; i < keys.Length; i++) keys[i] = "BenchKey" + i;
+            var times = new double[200];
+            for (int round = -20; round < times.Length; round++)
+            {
+                for (int i = 0; i < keys.Length; i++) store.SetInt(keys[i], round * 100 + i);
+                long t0 = Stopwatch.GetTimestamp();
+                store.Commit();
+                if (round >= 0) times[round] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            return Json(("bench", "core"), ("scene", "commit 50 keys (" + store.GetType().Name + ")"), ("frames", times.Length),
+                ("update_ms_p50", Pct(times, 0.5)), ("update_ms_p95", Pct(times, 0.95)),
+                ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+                ("alloc_bytes_per_frame", 0.0), ("working_set_mb", WorkingSetMb()));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    internal static double Pct(double[] values, double p)
+    {
+        var copy = (double[])values.Clone();
+        Array.Sort(copy);
+        if (copy.Length == 0) return 0;
+        int i = (int)Math.Clamp(Math.Round(p * (copy.Length - 1)), 0, copy.Length - 1);
+        return Math.Round(copy[i], 4);
+    }
+
+    internal static double WorkingSetMb() => Math.Round(Environment.WorkingSet / (1024.0 * 1024.0), 1);
+
+    internal static string Json(params (string Key, object Value)[] fields)
+    {
+        var sb = new StringBuilder("{");
+        for (int i = 0; i < fields.Length; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('"').Append(fields[i].Key).Append("\": ");
+            sb.Append(fields[i].Value switch
+            {
+                string s => System.Text.Json.JsonSerializer.Serialize(s, Relaxed),
+                double d => d.ToString("0.####", CultureInfo.InvariantCulture),
+                IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                var v => System.Text.Json.JsonSerializer.Serialize(v.ToString()),
+            });
+        }
+        return sb.Append('}').ToString();
+    }
+}
+
+/// <summary>Benchmark load: a component that turns its object every frame, some with a running sequence.</summary>
+internal sealed class BenchSpinner : Behaviour
+{
+    private static readonly WaitForSeconds Wait = new(0.05f);
+    public bool RunSequence;
+    public float Angle;
+
+    protected internal override void Start()
+    {
+        if (RunSequence) StartCoroutine(Loop());
+    }
+
+    protected internal override void Update()
+    {
+        Angle += 90f * Time.DeltaTime;
+        Transform.LocalRotation = Quat.Euler(0, Angle, 0);
+    }
+
+    private IEnumerator Loop()
+    {
+        while (true)
+        {
+            yield return Wait;
+            yield return null;
+        }
+    }
+}

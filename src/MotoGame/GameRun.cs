@@ -1,0 +1,117 @@
+using MotoGame.Game.Scenes;
+using MotoGame.Platform.Automation;
+using MotoGame.Platform.Core;
+using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Storage;
+
+namespace MotoGame;
+
+/// <summary>One run of the game: picks a host, installs the game, starts scene 0 and drives it.</summary>
+internal static class GameRun
+{
+    public static int Run(GameOptions o, TextWriter stdout, TextWriter stderr)
+    {
+        string dataFolder = DataPaths.Resolve(o.ProfileDir);
+        LogSetup.Configure(dataFolder, o.Verbose);
+
+        if (o.Bench != null) return Benchmarks.Run(o, dataFolder, stdout, stderr);
+
+        if (o.Headless && o.Script == null && o.Frames == null)
+        {
+            stderr.WriteLine("motogame: --headless needs --script FILE or --frames N");
+            return 2;
+        }
+
+        GameHost host;
+        try
+        {
+            host = CreateHost(o, dataFolder);
+        }
+        catch (NoDisplayException e)
+        {
+            stderr.WriteLine($"motogame: {e.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            try
+            {
+                GameSetup.Install(host);
+                host.Scenes.LoadSceneNow(o.Gallery ? SceneIds.Gallery : SceneIds.Menu);
+                Action step = host is WindowHost wh ? wh.RunOneFrame : () => host.RunFrame(host.Options.FrameDelta);
+
+                if (o.Script != null)
+                {
+                    if (host is WindowHost scripted) scripted.ScriptedInput = true;
+                    var runner = new ScriptRunner(host, step, stdout);
+                    GameScripting.Extend(runner);
+                    return runner.RunFile(o.Script, stderr);
+                }
+                if (o.Frames is int n)
+                {
+                    for (int i = 0; i < n && !host.QuitRequested; i++) step();
+                    return host.ExitCode;
+                }
+                return ((WindowHost)host).Run();
+            }
+            catch (GameCodeException e)
+            {
+                stderr.WriteLine($"motogame: game code failed: {e.InnerException}");
+                return 1;
+            }
+        }
+    }
+
+    public static GameHost CreateHost(GameOptions o, string? dataFolder, bool forceHeadless = false)
+    {
+        var store = ProfileStores.Open(dataFolder);
+        var options = new HostOptions
+        {
+            Seed = o.Seed,
+            Offline = o.Offline,
+            ClockStart = o.Clock,
+            Prefs = store,
+            CaptureLog = o.Headless || forceHeadless,
+            RethrowErrors = o.Headless || forceHeadless,
+            DataFolder = dataFolder,
+            NoVsync = o.NoVsync,
+            Width = o.Width,
+            Height = o.Height,
+        };
+        if (o.Headless || forceHeadless) return new HeadlessHost(options);
+        try
+        {
+            return new WindowHost(options);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+}
+
+/// <summary>Where the profile and logs live.</summary>
+internal static class DataPaths
+{
+    public static string Resolve(string? overrideDir) => DataFolder.Resolve(overrideDir);
+}
+
+/// <summary>Opens the player's profile store.</summary>
+internal static class ProfileStores
+{
+    /// <summary>The SQLite profile in the data folder; in memory when there is no folder.</summary>
+    public static IProfileStore Open(string? dataFolder)
+        => dataFolder == null ? new MemoryProfileStore() : new SqliteProfileStore(dataFolder, msg => Serilog.Log.Warning("{Text}", msg));
+}
+
+/// <summary>Game-specific script commands.</summary>
+internal static class GameScripting
+{
+    public static void Extend(ScriptRunner runner)
+    {
+        runner.ClickPointResolver ??= static go =>
+            Platform.UI.UiAutomation.TryGetClickPoint(go, out var p, out var why) ? (true, p, "") : (false, default, why);
+    }
+}
