@@ -125,10 +125,14 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         return new Rectangle(r.X, r.Y + (h - nh) / 2, w, nh);
     }
 
-    private static Texture2D Tex(IUiTexture t) => new()
+    private static Texture2D Tex(IUiTexture t)
     {
-        Id = t.TextureId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+        if (t is UiTextures.Adapter a && a.TryGet(out var tex, out _)) return tex;
+        return new Texture2D
+        {
+            Id = t.TextureId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
 
     private void DrawTextureImage(Image img, Rectangle r, CoreColor color, in UiDrawArgs a)
     {
@@ -210,8 +214,10 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         float dir = img.FillClockwise ? 1f : -1f; // clockwise on screen is +angle with y down
         int steps = Math.Max(2, (int)MathF.Ceiling(64 * f));
         float sweep = 360f * f;
+        // Quads with the last corner repeated, like raylib's own textured shapes: a triangles batch would
+        // start a new draw call on the default texture.
         Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = RectPoint(r, c, start);
         for (int i = 1; i <= steps; i++)
@@ -219,8 +225,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             float ang = start + dir * sweep * i / steps;
             var p = RectPoint(r, c, ang);
             // Counter-clockwise on screen for raylib's culling.
-            if (dir > 0) { Vert(r, c, flipY); Vert(r, p, flipY); Vert(r, prev, flipY); }
-            else { Vert(r, c, flipY); Vert(r, prev, flipY); Vert(r, p, flipY); }
+            if (dir > 0) { Vert(r, c, flipY); Vert(r, p, flipY); Vert(r, prev, flipY); Vert(r, prev, flipY); }
+            else { Vert(r, c, flipY); Vert(r, prev, flipY); Vert(r, p, flipY); Vert(r, p, flipY); }
             prev = p;
         }
         Rlgl.End();
