@@ -4,11 +4,12 @@ using MotoGame.Platform.UI.Demo;
 
 namespace MotoGame.Platform.UI;
 
-public readonly record struct UiBenchmarkResult(int Widgets, int Frames, double AllocatedBytesPerFrame, double MeanFrameMs, double P95FrameMs)
+public readonly record struct UiBenchmarkResult(int Widgets, int Frames, double AllocatedBytesPerFrame, double MeanFrameMs,
+    double P95FrameMs, double MeanUiMs)
 {
     public override string ToString()
         => $"UI: {Widgets} widgets, {Frames} frames, {AllocatedBytesPerFrame:0.#} B allocated per frame, " +
-           $"frame {MeanFrameMs:0.00} ms mean / {P95FrameMs:0.00} ms p95";
+           $"frame {MeanFrameMs:0.00} ms mean / {P95FrameMs:0.00} ms p95, UI layout and draw calls {MeanUiMs:0.00} ms";
 }
 
 /// <summary>
@@ -39,6 +40,8 @@ public static class UiBenchmark
 
         var times = new double[frames];
         long allocated = 0;
+        double uiSeconds = 0;
+        var ui = UiSystem.For(host);
         for (int f = -warmup; f < frames; f++)
         {
             float t = (f + warmup) / 60f;
@@ -54,6 +57,7 @@ public static class UiBenchmark
             if (f >= 0)
             {
                 times[f] = ms;
+                uiSeconds += ui.LastRenderSeconds;
                 allocated += a1 - a0;
             }
         }
@@ -64,6 +68,7 @@ public static class UiBenchmark
         double p95 = frames == 0 ? 0 : times[Math.Min(frames - 1, (int)(frames * 0.95))];
         Core.Component.Destroy(canvas.GameObject);
         host.RunFrame(1.0 / 60);
-        return new UiBenchmarkResult(widgets, frames, frames == 0 ? 0 : allocated / (double)frames, mean, p95);
+        return new UiBenchmarkResult(widgets, frames, frames == 0 ? 0 : allocated / (double)frames, mean, p95,
+            frames == 0 ? 0 : uiSeconds * 1000 / frames);
     }
 }

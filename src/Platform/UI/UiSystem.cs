@@ -205,11 +205,18 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
 
     public void Render()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         LayoutAll();
-        if (_host.IsHeadless) return;
-        _renderer ??= new UiRenderer();
-        _renderer.Draw(this, _host.Input.ScreenHeight);
+        if (!_host.IsHeadless)
+        {
+            _renderer ??= new UiRenderer();
+            _renderer.Draw(this, _host.Input.ScreenHeight);
+        }
+        LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
+
+    /// <summary>CPU seconds of the last layout and draw submission (the GPU finishes later, at the swap).</summary>
+    public double LastRenderSeconds { get; private set; }
 
     private UiRenderer? _renderer;
 

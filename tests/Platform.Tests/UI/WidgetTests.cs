@@ -189,3 +189,20 @@ public class WidgetTests
         Assert.Equal(0f, img.FillAmount);
     }
 }
+
+public class ControlsListTests
+{
+    [Fact]
+    public void Controls_list_shows_every_binding_with_its_keys()
+    {
+        using var f = new UiFixture();
+        var list = UiBuilder.ControlsList(f.NewCanvas("Settings"), "Controls", new Vector2(900, 500));
+        f.Host.Step();
+        foreach (var a in MotoGame.Platform.Input.Bindings.All)
+        {
+            var row = list.Content!.Transform.Find("Binding_" + a.Name);
+            Assert.NotNull(row);
+            Assert.Equal(a.KeysText, row!.Find("KeysChip/Keys")!.GameObject.GetComponent<Label>()!.Text);
+        }
+    }
+}
