@@ -13,6 +13,7 @@ namespace MotoGame.Platform.UI;
 /// </summary>
 internal sealed unsafe partial class UiRenderer : IDisposable
 {
+    private static readonly CoreColor SelectionColor = new(0.35f, 0.6f, 1f, 0.45f);
     private int _screenH;
     private int[] _codepoints = new int[256];
     private Rect _scissor;
@@ -278,10 +279,17 @@ internal sealed unsafe partial class UiRenderer : IDisposable
                 DrawLines(t, font, pixelSize, new Vector2(o.X * a.PixelScaleX, -o.Y * a.PixelScaleY), rc, a);
             }
         }
-        if (color.A > 0) DrawLines(t, font, pixelSize, Vector2.Zero, Rl(color), a);
-
         var owner = t.CaretOwner;
-        if (owner != null && owner.IsFocused && (owner.CaretClock % 1.0f) < 0.55f) DrawCaret(t, owner, pixelSize, a);
+        bool focused = owner != null && owner.IsFocused;
+        if (focused && owner!.AllSelected && lay.LineCount > 0)
+        {
+            // Selection highlight behind the whole text.
+            LinePosition(t, 0, pixelSize, a, out float sx, out float sy);
+            var sel = new Rectangle(sx - 2, sy, lay.MaxLineWidth * a.PixelScaleX + 4, lay.LineCount * lay.LineHeight * a.PixelScaleY);
+            Raylib.DrawRectangleRec(sel, Rl(SelectionColor, a.GroupAlpha));
+        }
+        if (color.A > 0) DrawLines(t, font, pixelSize, Vector2.Zero, Rl(color), a);
+        if (focused && !owner!.AllSelected && (owner.CaretClock % 1.0f) < 0.55f) DrawCaret(t, owner, pixelSize, a);
     }
 
     private void LinePosition(Label t, int line, float pixelSize, in UiDrawArgs a, out float x, out float y)

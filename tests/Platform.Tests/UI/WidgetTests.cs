@@ -138,6 +138,24 @@ public class WidgetTests
         f.Host.Step();
         Assert.True(field.IsFocused);
         Assert.Equal(3, field.CaretPosition);
+        Assert.True(field.AllSelected);
+        Type(f, "Bo"); // typing over the selection replaces it
+        Assert.Equal("Bo", field.Text);
+        Assert.False(field.AllSelected);
+
+        field.DeactivateInputField();
+        field.ActivateInputField();
+        f.Host.Step();
+        Tap(f, Key.End); // a caret key keeps the text
+        Type(f, "b");
+        Assert.Equal("Bob", field.Text);
+
+        field.DeactivateInputField();
+        field.ActivateInputField();
+        f.Host.Step();
+        Tap(f, Key.Backspace); // deleting the selection empties the field
+        Assert.Equal("", field.Text);
+        Assert.True(field.Placeholder!.Enabled);
     }
 
     [Fact]
