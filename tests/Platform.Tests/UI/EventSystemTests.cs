@@ -76,6 +76,32 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Group_that_does_not_block_raycasts_and_disabled_nested_canvas_let_the_press_through()
+    {
+        using var f = new UiFixture();
+        var canvas = f.NewCanvas("Menu");
+        var under = UiBuilder.Button(canvas, "Under", "", new Vector2(600, 600));
+        int clicks = 0;
+        under.OnClick.AddListener(() => clicks++);
+        var overlay = UiBuilder.Fill(canvas, "Overlay", UiStyle.Dim);
+        var group = overlay.GameObject.AddComponent<CanvasGroup>();
+        var inner = UiBuilder.Stretch(canvas, "Popup");
+        var popupCanvas = inner.GameObject.AddComponent<Canvas>();
+        UiBuilder.Blocker(inner.Transform, "PopupBlocker");
+        group.BlocksRaycasts = false;
+        f.Host.Step();
+
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(0, clicks); // the nested canvas's blocker is on top
+        popupCanvas.Enabled = false;
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(1, clicks); // the overlay does not block
+        group.BlocksRaycasts = true;
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(0, 5, "Top")]     // higher sorting order wins
     [InlineData(5, 0, "Bottom")]
