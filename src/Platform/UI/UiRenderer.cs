@@ -204,7 +204,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Raylib.DrawTexturePro(Tex(t), src, _target, Vector2.Zero, 0, Rl(color));
     }
 
-    /// <summary>Radial fill (Unity's origins: 0 bottom, 1 right, 2 top, 3 left) as a textured triangle fan.</summary>
+    /// <summary>Radial fill (origins: 0 bottom, 1 right, 2 top, 3 left) as a textured triangle fan.</summary>
     private void RadialFan(Rectangle r, Image img, RlColor tint, uint textureId, bool flipY)
     {
         float f = img.FillAmount;
