@@ -183,18 +183,6 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
         return null;
     }
 
-    /// <summary>Whether the graphic was laid out and drawn in the last pass (visible on an enabled canvas).</summary>
-    internal bool IsDrawn(Graphic g, out DrawItem item)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (ReferenceEquals(span[i].Graphic, g)) { item = span[i]; return true; }
-        }
-        item = default;
-        return false;
-    }
-
     // ----- frame -----
 
     public void ProcessInput()
