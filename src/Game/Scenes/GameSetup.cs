@@ -8,10 +8,11 @@ public static class GameSetup
     public static void Install(GameHost host)
     {
         var s = host.Scenes;
-        s.Register(SceneIds.Menu, SceneIds.MenuName, BareScenes.Menu, SceneIds.MenuAlias, SceneIds.PlayArea);
+        s.Register(SceneIds.Menu, SceneIds.MenuName, Menu.MenuScene.Build, SceneIds.MenuAlias, SceneIds.PlayArea);
         s.Register(SceneIds.Tunnel, SceneIds.TunnelName, Tunnel.TunnelScene.Build);
         s.Register(SceneIds.PoliceChase, SceneIds.PoliceChaseName, scene => BareScenes.Ride(scene, "Police chase"));
         s.Register(SceneIds.Highway, SceneIds.HighwayName, scene => BareScenes.Ride(scene, "Highway"), SceneIds.HighwayAlias);
-        s.Register(SceneIds.Loading, SceneIds.LoadingName, BareScenes.Loading);
+        s.Register(SceneIds.Loading, SceneIds.LoadingName, LoadingScene.Build);
+        s.Register(SceneIds.Intro, SceneIds.IntroName, LoadingScene.BuildIntro);
     }
 }

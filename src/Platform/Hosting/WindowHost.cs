@@ -67,6 +67,9 @@ public class WindowHost : GameHost
 
     public override bool IsHeadless => false;
 
+    /// <summary>When a script drives the input, the real mouse and keyboard are not read.</summary>
+    public bool ScriptedInput { get; set; }
+
     /// <summary>Background colour cleared before the cameras draw.</summary>
     public Raylib_cs.Color ClearColor { get; set; } = new(20, 22, 30, 255);
 
@@ -103,15 +106,18 @@ public class WindowHost : GameHost
         Input.ScreenWidth = Raylib.GetScreenWidth();
         Input.ScreenHeight = Raylib.GetScreenHeight();
 
-        foreach (var (key, rk) in KeyMap) Input.SetKey(key, Raylib.IsKeyDown(rk));
-        ReadGamepad();
+        if (!ScriptedInput)
+        {
+            foreach (var (key, rk) in KeyMap) Input.SetKey(key, Raylib.IsKeyDown(rk));
+            ReadGamepad();
 
-        var m = Raylib.GetMousePosition();
-        Input.SetPointer(new Vector2(m.X, Input.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Input.AddWheel(wheel);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c < 0x10000) Input.AddChar((char)c);
+            var m = Raylib.GetMousePosition();
+            Input.SetPointer(new Vector2(m.X, Input.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) Input.AddWheel(wheel);
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c < 0x10000) Input.AddChar((char)c);
+        }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))

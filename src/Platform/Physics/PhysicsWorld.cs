@@ -882,7 +882,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem, ISceneListener, IDisposab
         SetupRay(origin, dir, layerMask, q, null, results);
         CastNearest(origin, dir, maxDistance, out _, out _, out _);
         _rayAll = null;
-        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        results.Sort(NearestFirst.Instance);
         return results.Count;
     }
 
@@ -917,6 +917,12 @@ internal sealed class PhysicsWorld : IFixedStepSystem, ISceneListener, IDisposab
         return float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(o, d, _rayPre, _rayPost, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+    }
+
+    private sealed class NearestFirst : IComparer<RaycastHit>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)

@@ -73,4 +73,12 @@ public sealed class MeshRenderer : Renderer
     }
 
     internal override bool HasContent => _mesh != null && _mesh.Data.Indices.Length >= 3 && SharedMaterial != null;
+
+    /// <summary>Sets mesh and material in one go (scene builders).</summary>
+    public MeshRenderer Set(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        SharedMaterial = material;
+        return this;
+    }
 }

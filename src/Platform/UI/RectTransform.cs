@@ -64,6 +64,9 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get => _anchoredPosition; set => _anchoredPosition = value; }
     public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
 
+    /// <summary>Added to the anchored position: UI clips slide objects through it, so they rest where laid out.</summary>
+    public Vector2 AnimationOffset { get; set; }
+
     /// <summary>Scale about the pivot (the Transform's local scale, x and y).</summary>
     public Vector2 LocalScale
     {
@@ -238,8 +241,8 @@ public sealed class RectTransform : Component
         var aMax = _anchorMax;
         float w = (aMax.X - aMin.X) * pr.Width + _sizeDelta.X;
         float h = (aMax.Y - aMin.Y) * pr.Height + _sizeDelta.Y;
-        float refX = pr.X + pr.Width * (aMin.X + (aMax.X - aMin.X) * _pivot.X) + _anchoredPosition.X;
-        float refY = pr.Y + pr.Height * (aMin.Y + (aMax.Y - aMin.Y) * _pivot.Y) + _anchoredPosition.Y;
+        float refX = pr.X + pr.Width * (aMin.X + (aMax.X - aMin.X) * _pivot.X) + _anchoredPosition.X + AnimationOffset.X;
+        float refY = pr.Y + pr.Height * (aMin.Y + (aMax.Y - aMin.Y) * _pivot.Y) + _anchoredPosition.Y + AnimationOffset.Y;
         LocalRect = new Rect(-w * _pivot.X, -h * _pivot.Y, w, h);
 
         var tr = Transform;
