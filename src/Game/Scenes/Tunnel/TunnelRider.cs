@@ -158,45 +158,6 @@ internal static class TunnelRider
         return wrecks;
     }
 
-    /// <summary>The explosion: a fireball burst, sparks and smoke. Switched off until a crash.</summary>
-    public static GameObject Explosion(Transform parent)
-    {
-        var root = new GameObject("Bike_Blast", parent);
-        var fire = root.AddComponent<ParticleSystem>();
-        fire.SharedMaterial = new Material(Shader.ParticlesAdditive, Color.White) { Name = "tunnel.blast.fire" };
-        fire.Loop = false;
-        fire.Duration = 1.2f;
-        fire.EmissionRate = 0f;
-        fire.Bursts = new[] { new ParticleBurst(0f, 70) };
-        fire.StartLifetime = new MinMax(0.5f, 1.1f);
-        fire.StartSpeed = new MinMax(4f, 11f);
-        fire.StartSize = new MinMax(1.2f, 2.6f);
-        fire.StartColor = new Color(1f, 0.62f, 0.18f);
-        fire.ColorOverLifetime = true;
-        fire.EndColor = new Color(0.6f, 0.1f, 0.05f, 0f);
-        fire.EndSizeMultiplier = 2.2f;
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.8f;
-        fire.SimulationSpace = ParticleSimulationSpace.World;
-
-        var smokeGo = new GameObject("Smoke", root.Transform);
-        var smoke = smokeGo.AddComponent<ParticleSystem>();
-        smoke.SharedMaterial = new Material(Shader.ParticlesAlpha, Color.White) { Name = "tunnel.blast.smoke" };
-        smoke.Loop = true;
-        smoke.EmissionRate = 18f;
-        smoke.StartLifetime = new MinMax(1.2f, 2.2f);
-        smoke.StartSpeed = new MinMax(1f, 3f);
-        smoke.StartSize = new MinMax(1.5f, 2.5f);
-        smoke.StartColor = new Color(0.18f, 0.17f, 0.2f, 0.7f);
-        smoke.ColorOverLifetime = true;
-        smoke.EndColor = new Color(0.3f, 0.3f, 0.32f, 0f);
-        smoke.EndSizeMultiplier = 2.5f;
-        smoke.Shape = ParticleShape.Hemisphere;
-        smoke.SimulationSpace = ParticleSimulationSpace.World;
-        root.SetActive(false);
-        return root;
-    }
-
     private static void Piece(Transform parent, RiderPiece piece, Dictionary<string, Matrix4x4> bones, Material material)
     {
         var r = Mesh(parent, piece.Bone, piece.Mesh, material);

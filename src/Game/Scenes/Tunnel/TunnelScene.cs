@@ -1,5 +1,7 @@
 using System.Numerics;
+using MotoGame.Game.Content;
 using MotoGame.Game.Content.Models;
+using MotoGame.Game.Content.Prefabs;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Services.Ads;
 using MotoGame.Game.Services.Audio;
@@ -30,7 +32,6 @@ public static class TunnelScene
         // The HUD first: its hold buttons read their keys before the steering reads the buttons.
         var hud = TunnelHud.Build();
         var m = new TunnelMaterials();
-        var textures = TunnelPalette.PipeTextures();
 
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
@@ -68,13 +69,13 @@ public static class TunnelScene
         jp.Obstacle1 = m.Obstacle1;
         jp.Obstacle2 = m.Obstacle2;
         jp.ColorGradient = m.Sky;
-        jp.WantedColors = TunnelPalette.Bottom;
-        jp.WantedTopSolidColors = TunnelPalette.Top;
-        jp.obstacle1WantedColors = TunnelPalette.Obstacle1;
-        jp.obstacle2WantedColors = TunnelPalette.Obstacle2;
-        jp.PipeTextures = textures;
-        jp.EnvironmentColor = TunnelPalette.Bottom[0];
-        jp.EnvironmentColorSky = TunnelPalette.Top[0];
+        jp.WantedColors = Palettes.TunnelBottom();
+        jp.WantedTopSolidColors = Palettes.TunnelTop();
+        jp.obstacle1WantedColors = Palettes.TunnelObstacle1();
+        jp.obstacle2WantedColors = Palettes.TunnelObstacle2();
+        jp.PipeTextures = Palettes.TunnelPipeTextures();
+        jp.EnvironmentColor = jp.WantedColors[0];
+        jp.EnvironmentColorSky = jp.WantedTopSolidColors[0];
         var (ring, glow) = JunctionRing();
         jp.RingParticles = ring;
         jp.RingParticlesGlow = glow;
@@ -116,7 +117,8 @@ public static class TunnelScene
 
         // Crash pieces live at the root, so they stay where the crash put them.
         var crash = new GameObject("Crash");
-        var blast = TunnelRider.Explosion(crash.Transform);
+        var blast = EffectPrefab.Explosion(crash.Transform);
+        blast.SetActive(false);
         var (ragdoll, ragdollItems) = TunnelRider.Rider(crash.Transform, "Ragdoll_Character", TunnelRider.Sprawled());
         ragdoll.AddComponent<CrashTumble>().Spin = new Vector3(260f, 140f, 330f);
         ragdoll.SetActive(false);
