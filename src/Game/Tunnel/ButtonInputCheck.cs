@@ -1,6 +1,7 @@
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
 using MotoGame.Platform.Input;
+using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Tunnel;
 
@@ -11,7 +12,7 @@ namespace MotoGame.Game.Tunnel;
 public sealed partial class ButtonInputCheck : Behaviour
 {
     public bool pressed;
-    public object? aim;
+    public Button? aim;
     /// <summary>The keys that hold this button too (the desktop binding of the same control).</summary>
     public InputAction? HoldKeys;
 

@@ -21,7 +21,7 @@ public sealed class TunnelKeys : Behaviour
         if (pauseKey)
         {
             if (cs.Pause != null && cs.Pause.Enabled) Manager!.Resume();
-            else if (!cs.HasCrashed && cs.PauseBtn != null) cs.PauseBtn.Press();
+            else if (cs.InGame != null && cs.InGame.Enabled && cs.PauseBtn != null) cs.PauseBtn.Press();
         }
         else if (Bindings.Confirm.WasPressed(input) && cs.GameOver != null && cs.GameOver.Enabled)
         {
