@@ -279,14 +279,35 @@ public sealed class Mixer : IEndOfFrameSystem, IDisposable
         int len = s.Length;
         float dg = (target - g0) / frames;
         double pos = v.Position;
-        for (int i = 0; i < frames; i++)
+        double lastPair = len - 1;
+        int i = 0;
+        while (i < frames)
         {
-            int idx = (int)pos;
-            float frac = (float)(pos - idx);
-            float a = s[idx];
-            float b = idx + 1 < len ? s[idx + 1] : loop ? s[0] : 0f;
-            output[i] += (a + (b - a) * frac) * (g0 + dg * (i + 1));
-            pos += step;
+            if (pos < lastPair)
+            {
+                // Fast run: every frame whose two interpolation points lie inside the clip.
+                int end = i + (int)Math.Min(frames - i, Math.Ceiling((lastPair - pos) / step));
+                for (; i < end; i++)
+                {
+                    int k = (int)pos;
+                    float f = (float)(pos - k);
+                    float a0 = s[k];
+                    output[i] += (a0 + (s[k + 1] - a0) * f) * (g0 + dg * (i + 1));
+                    pos += step;
+                }
+            }
+            else
+            {
+                // The frame at the clip's end: interpolate towards the start (loop) or silence.
+                int idx = (int)pos;
+                float frac = (float)(pos - idx);
+                float a = s[idx];
+                float b = idx + 1 < len ? s[idx + 1] : loop ? s[0] : 0f;
+                output[i] += (a + (b - a) * frac) * (g0 + dg * (i + 1));
+                pos += step;
+                i++;
+            }
+
             if (pos >= len)
             {
                 if (!loop)
