@@ -43,6 +43,7 @@ internal static class GameRun
 
                 if (o.Script != null)
                 {
+                    if (host is WindowHost scripted) scripted.ScriptedInput = true;
                     var runner = new ScriptRunner(host, step, stdout);
                     GameScripting.Extend(runner);
                     return runner.RunFile(o.Script, stderr);
@@ -110,5 +111,7 @@ internal static class GameScripting
 {
     public static void Extend(ScriptRunner runner)
     {
+        runner.ClickPointResolver ??= static go =>
+            Platform.UI.UiAutomation.TryGetClickPoint(go, out var p, out var why) ? (true, p, "") : (false, default, why);
     }
 }

@@ -1,13 +1,35 @@
+using System.Numerics;
+using MotoGame.Game.Services.Loading;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Scenes;
 
-/// <summary>Scenes before their real content exists: a named root object each.</summary>
+/// <summary>Scenes whose full content is still to come: their name and the way on.</summary>
 internal static class BareScenes
 {
-    public static void Menu(Scene scene) => _ = new GameObject("Menu");
+    public static void Menu(Scene scene)
+    {
+        var canvas = LoadingScene.BuildScreen("MenuCanvas", "MOTO RUSH", out var bar, out var status);
+        bar.Transform.Parent!.GameObject.SetActive(false);
+        status.GameObject.SetActive(false);
+        var root = canvas.Transform;
+        AddButton(root, "btn_Tunnel", "TUNNEL", new Vector2(-480, -120), SceneIds.Tunnel);
+        AddButton(root, "btn_PoliceChase", "POLICE CHASE", new Vector2(0, -120), SceneIds.PoliceChase);
+        AddButton(root, "btn_Highway", "HIGHWAY", new Vector2(480, -120), SceneIds.Highway);
+    }
 
-    public static void Ride(Scene scene, string title) => _ = new GameObject(title);
+    public static void Ride(Scene scene, string title)
+    {
+        var canvas = LoadingScene.BuildScreen("RideCanvas", title.ToUpperInvariant(), out var bar, out var status);
+        bar.Transform.Parent!.GameObject.SetActive(false);
+        status.Text = "This ride is being built.";
+        AddButton(canvas.Transform, "btn_MainMenu", "MAIN MENU", new Vector2(0, -260), SceneIds.Menu);
+    }
 
-    public static void Loading(Scene scene) => _ = new GameObject("Loading");
+    private static void AddButton(Transform parent, string name, string label, Vector2 at, int target)
+    {
+        var b = UiBuilder.Button(parent, name, label, new Vector2(420, 120), at);
+        b.OnClick.AddListener(() => SceneSwitch.LeaveFor(target));
+    }
 }

@@ -12,6 +12,7 @@ public static class GameSetup
         s.Register(SceneIds.Tunnel, SceneIds.TunnelName, scene => BareScenes.Ride(scene, "Tunnel"));
         s.Register(SceneIds.PoliceChase, SceneIds.PoliceChaseName, scene => BareScenes.Ride(scene, "Police chase"));
         s.Register(SceneIds.Highway, SceneIds.HighwayName, scene => BareScenes.Ride(scene, "Highway"), SceneIds.HighwayAlias);
-        s.Register(SceneIds.Loading, SceneIds.LoadingName, BareScenes.Loading);
+        s.Register(SceneIds.Loading, SceneIds.LoadingName, LoadingScene.Build);
+        s.Register(SceneIds.Intro, SceneIds.IntroName, LoadingScene.BuildIntro);
     }
 }

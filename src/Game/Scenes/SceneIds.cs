@@ -9,6 +9,7 @@ public static class SceneIds
     public const int Highway = 3;
     public const int Loading = 4;
     public const int Gallery = 5;
+    public const int Intro = 6;
 
     public const string MenuName = "Menu";
     public const string MenuAlias = "Splash";
@@ -18,6 +19,7 @@ public static class SceneIds
     public const string HighwayAlias = "Highway";
     public const string LoadingName = "Loading";
     public const string GalleryName = "Gallery";
+    public const string IntroName = "Intro";
 
     /// <summary>The scene the timed loading screen opens: the menu.</summary>
     public const string PlayArea = "PlayArea";

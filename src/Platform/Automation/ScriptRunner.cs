@@ -136,8 +136,8 @@ public sealed class ScriptRunner
 
     private void Seconds(float s)
     {
-        double end = _host.Time.UnscaledTime + s - 1e-6;
-        while (_host.Time.UnscaledTime < end) _step();
+        double end = _host.Time.UnscaledTimeD + s - 1e-6;
+        while (_host.Time.UnscaledTimeD < end) _step();
     }
 
     private void Until(string[] a)
@@ -151,10 +151,10 @@ public sealed class ScriptRunner
             end = a.Length - 2;
         }
         string expr = string.Join(' ', a, 1, end - 1);
-        double deadline = _host.Time.UnscaledTime + timeout;
+        double deadline = _host.Time.UnscaledTimeD + timeout;
         while (!Evaluate(expr, out _))
         {
-            if (_host.Time.UnscaledTime >= deadline)
+            if (_host.Time.UnscaledTimeD >= deadline)
             {
                 Evaluate(expr, out string actual);
                 throw new ScriptException($"timeout after {timeout.ToString(CultureInfo.InvariantCulture)} s waiting for {expr} (now {actual})");
@@ -192,10 +192,10 @@ public sealed class ScriptRunner
         float seconds = Math.Max(Float(a, 5), 0f);
         _host.Input.SetPointer(from, true);
         _step();
-        double start = _host.Time.UnscaledTime;
+        double start = _host.Time.UnscaledTimeD;
         while (true)
         {
-            double t = seconds <= 0 ? 1 : (_host.Time.UnscaledTime - start) / seconds;
+            double t = seconds <= 0 ? 1 : (_host.Time.UnscaledTimeD - start) / seconds;
             if (t >= 1) break;
             _host.Input.SetPointer(Vector2.Lerp(from, to, (float)t), true);
             _step();
@@ -212,8 +212,8 @@ public sealed class ScriptRunner
         float seconds = Float(a, 3);
         _host.Input.SetPointer(p, true);
         _step();
-        double end = _host.Time.UnscaledTime + seconds;
-        while (_host.Time.UnscaledTime < end) _step();
+        double end = _host.Time.UnscaledTimeD + seconds;
+        while (_host.Time.UnscaledTimeD < end) _step();
         _host.Input.SetPointer(p, false);
         _step();
     }
@@ -225,8 +225,8 @@ public sealed class ScriptRunner
         _step();
         if (a.Length > 2)
         {
-            double end = _host.Time.UnscaledTime + Float(a, 2);
-            while (_host.Time.UnscaledTime < end) _step();
+            double end = _host.Time.UnscaledTimeD + Float(a, 2);
+            while (_host.Time.UnscaledTimeD < end) _step();
         }
         _host.Input.SetKey(key, false);
         _step();

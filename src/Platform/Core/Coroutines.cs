@@ -85,8 +85,8 @@ public sealed class CoroutineScheduler
         }
     }
 
-    private double GameNow => _host.Time.TimeSinceStart;
-    private double RealNow => _host.Time.UnscaledTime;
+    private double GameNow => _host.Time.TimeD;
+    private double RealNow => _host.Time.UnscaledTimeD;
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
     {
@@ -224,8 +224,8 @@ public sealed class CoroutineScheduler
             bool ready = c.Wait switch
             {
                 WaitKind.NextFrame => frame >= c.ReadyFrame,
-                WaitKind.GameTime => frame >= c.ReadyFrame && game >= c.WakeAt - 1e-9,
-                WaitKind.RealTime => frame >= c.ReadyFrame && real >= c.WakeAt - 1e-9,
+                WaitKind.GameTime => frame >= c.ReadyFrame && game >= c.WakeAt - 1e-6,
+                WaitKind.RealTime => frame >= c.ReadyFrame && real >= c.WakeAt - 1e-6,
                 WaitKind.Nested => c.WaitingOn == null || c.WaitingOn.IsDone,
                 WaitKind.Until => SafeCheck(c),
                 _ => false,
@@ -320,7 +320,7 @@ public sealed class CoroutineScheduler
         for (int i = 0; i < n; i++)
         {
             var c = _invokes[i];
-            if (c.Cancelled || now < c.WakeAt - 1e-9) continue;
+            if (c.Cancelled || now < c.WakeAt - 1e-6) continue;
             if (c.Owner.IsDestroyed)
             {
                 c.Cancelled = true;

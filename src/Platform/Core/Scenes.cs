@@ -109,7 +109,7 @@ public sealed class SceneManager
             _host.Log.Error($"Scene {index} is not registered.");
             return null;
         }
-        _async = new AsyncOperation { SceneIndex = index, StartedAt = _host.Time.UnscaledTime };
+        _async = new AsyncOperation { SceneIndex = index, StartedAt = _host.Time.UnscaledTimeD };
         return _async;
     }
 
@@ -131,7 +131,7 @@ public sealed class SceneManager
     {
         var op = _async;
         if (op == null || op.IsDone) return;
-        double elapsed = _host.Time.UnscaledTime - op.StartedAt;
+        double elapsed = _host.Time.UnscaledTimeD - op.StartedAt;
         float p = BackgroundLoadSeconds <= 0 ? 0.9f : (float)Math.Min(0.9, elapsed / BackgroundLoadSeconds * 0.9);
         op.Progress = p;
     }

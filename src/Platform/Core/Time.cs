@@ -18,8 +18,12 @@ public sealed class TimeState
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     /// <summary>Scaled seconds since the host started (the fixed clock inside fixed steps).</summary>
-    public float TimeSinceStart { get; internal set; }
-    public float UnscaledTime { get; internal set; }
+    public float TimeSinceStart => (float)TimeD;
+    public float UnscaledTime => (float)UnscaledTimeD;
+
+    // Kept in double so long runs and sequence waits do not drift.
+    internal double TimeD;
+    internal double UnscaledTimeD;
     public double RealtimeSinceStartup { get; internal set; }
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     public float FixedTime { get; internal set; }
@@ -31,7 +35,7 @@ public sealed class TimeState
     internal double FixedAccumulator;
 
     // Frame values saved while a fixed step temporarily reports fixed values.
-    internal float SavedDelta, SavedTime;
+    internal float SavedDelta;
 }
 
 /// <summary>Time of the current host.</summary>

@@ -252,7 +252,7 @@ public abstract class GameHost : IDisposable
     {
         if (delay > 0f)
         {
-            _delayedDestroy.Add((target, Time.TimeSinceStart + delay));
+            _delayedDestroy.Add((target, Time.TimeD + delay));
             return;
         }
         _destroyQueue.Add(target);
@@ -269,7 +269,7 @@ public abstract class GameHost : IDisposable
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Time.TimeSinceStart;
+            double now = Time.TimeD;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].At <= now)
@@ -497,10 +497,10 @@ public abstract class GameHost : IDisposable
         // 2. time
         t.RealtimeSinceStartup += Math.Max(realDelta, 0);
         t.UnscaledDeltaTime = unscaled;
-        t.UnscaledTime += unscaled;
+        t.UnscaledTimeD += unscaled;
         float scaled = unscaled * t.TimeScale;
         t.DeltaTime = scaled;
-        t.TimeSinceStart += scaled;
+        t.TimeD += scaled;
         t.FrameCount++;
         Scenes.AdvanceBackgroundLoad();
 

@@ -25,17 +25,17 @@ public class HeadlessHost : GameHost
     /// <summary>Runs frames until at least that much unscaled time has passed.</summary>
     public void RunSeconds(double seconds)
     {
-        double end = Time.UnscaledTime + seconds - 1e-9;
-        while (Time.UnscaledTime < end) Step();
+        double end = Time.UnscaledTimeD + seconds - 1e-9;
+        while (Time.UnscaledTimeD < end) Step();
     }
 
     /// <summary>Runs frames until the condition holds; false when it did not within the timeout.</summary>
     public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10)
     {
-        double end = Time.UnscaledTime + timeoutSeconds;
+        double end = Time.UnscaledTimeD + timeoutSeconds;
         while (!condition())
         {
-            if (Time.UnscaledTime >= end) return false;
+            if (Time.UnscaledTimeD >= end) return false;
             Step();
         }
         return true;

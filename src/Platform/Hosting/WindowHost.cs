@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using MotoGame.Platform.Input;
+using MotoGame.Platform.Rendering;
+using MotoGame.Platform.Rendering.Gpu;
 using Raylib_cs;
 
 namespace MotoGame.Platform.Hosting;
@@ -45,10 +47,28 @@ public class WindowHost : GameHost
         Raylib.SetTargetFPS(options.NoVsync ? 0 : 60);
         Input.ScreenWidth = Raylib.GetScreenWidth();
         Input.ScreenHeight = Raylib.GetScreenHeight();
+        var renderer = AddSystem(new RaylibRenderSystem(this));
+        try
+        {
+            renderer.Warm(); // a shader that does not compile fails here, not mid-game
+        }
+        catch
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+            _open = false;
+            throw;
+        }
         _lastFrameAt = _clock.Elapsed.TotalSeconds;
     }
 
+    /// <summary>Figures of the last frame's 3D drawing (time, draw calls, culled and visible renderers).</summary>
+    public RenderStats RenderStats => RenderWorld.Of(this).Stats;
+
     public override bool IsHeadless => false;
+
+    /// <summary>When a script drives the input, the real mouse and keyboard are not read.</summary>
+    public bool ScriptedInput { get; set; }
 
     /// <summary>Background colour cleared before the cameras draw.</summary>
     public Raylib_cs.Color ClearColor { get; set; } = new(20, 22, 30, 255);
@@ -86,15 +106,18 @@ public class WindowHost : GameHost
         Input.ScreenWidth = Raylib.GetScreenWidth();
         Input.ScreenHeight = Raylib.GetScreenHeight();
 
-        foreach (var (key, rk) in KeyMap) Input.SetKey(key, Raylib.IsKeyDown(rk));
-        ReadGamepad();
+        if (!ScriptedInput)
+        {
+            foreach (var (key, rk) in KeyMap) Input.SetKey(key, Raylib.IsKeyDown(rk));
+            ReadGamepad();
 
-        var m = Raylib.GetMousePosition();
-        Input.SetPointer(new Vector2(m.X, Input.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Input.AddWheel(wheel);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c < 0x10000) Input.AddChar((char)c);
+            var m = Raylib.GetMousePosition();
+            Input.SetPointer(new Vector2(m.X, Input.ScreenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) Input.AddWheel(wheel);
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c < 0x10000) Input.AddChar((char)c);
+        }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))

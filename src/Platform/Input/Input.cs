@@ -53,6 +53,9 @@ public sealed class InputState
     private Touch _touch;
     private bool _hasTouch;
 
+    /// <summary>True while a text field has keyboard focus: bindings on typing keys stay quiet (set by the UI).</summary>
+    public bool TextInputActive { get; set; }
+
     public int ScreenWidth { get; internal set; } = 1920;
     public int ScreenHeight { get; internal set; } = 1080;
 
@@ -121,6 +124,7 @@ public sealed class InputState
         {
             _touch.DeltaPosition = _pointer - _prevPointer;
             _touch.Position = _pointer;
+            _touch.DeltaTime = unscaledDelta;
             _touch.Phase = TouchPhase.Ended;
             _hasTouch = true;
         }
@@ -174,6 +178,10 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
     public static float WheelDelta => S.WheelDelta;
     public static ReadOnlySpan<char> TypedChars => S.TypedChars;
+
+    public static bool GetAction(InputAction a) => a.IsHeld(S);
+    public static bool GetActionDown(InputAction a) => a.WasPressed(S);
+    public static bool GetActionUp(InputAction a) => a.WasReleased(S);
 
     /// <summary>The device's back key (Escape on a desktop).</summary>
     public static bool BackKeyDown => S.GetKeyDown(Key.Escape);
