@@ -270,6 +270,12 @@ public class MixerTests
         Assert.Equal(3 * Mixer.FramesPerUpdate / 44100f, mixer.GetTime(voice), 5);
         Assert.All(output.Submitted[2], x => Assert.Equal(0.25f, x, 6));
 
+        mixer.Paused = true;                               // the device keeps getting fed, with silence
+        output.Played = 1;
+        mixer.Pump(1.0 / 60);
+        Assert.All(output.Submitted[3], x => Assert.Equal(0f, x));
+        Assert.Equal(3 * Mixer.FramesPerUpdate / 44100f, mixer.GetTime(voice), 5);
+
         mixer.DetachDevice();
         Assert.True(output.Disposed);
         Assert.False(mixer.IsAttached);
