@@ -82,7 +82,7 @@ if (args[0] == "gap")
     return 0;
 }
 
-var clips = GameClips.MusicTracks(); // synthesise before the device opens
+GameClips.Ready.Wait(); // every clip made before the device opens, so nothing competes with the pump
 using var mixer = new Mixer();
 if (!mixer.AttachDevice(initDevice: true)) { Console.WriteLine("NO-DEVICE"); return 3; }
 double seconds = double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
