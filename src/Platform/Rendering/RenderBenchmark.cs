@@ -32,13 +32,13 @@ public sealed record RenderBenchmarkResult
     public override string ToString()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c,
+        string text = string.Create(c,
             $"render benchmark {Width}x{Height}, {Objects} objects, {Frames} frames\n" +
             $"  clear+present baseline: median {BaselineMedianMs:F2} ms, p95 {BaselineP95Ms:F2} ms\n" +
             $"  scene:                  median {SceneMedianMs:F2} ms, p95 {SceneP95Ms:F2} ms (render system {RenderSystemMedianMs:F2} ms)\n" +
             $"  draw calls {DrawCalls} ({InstancedDrawCalls} instanced), visible {VisibleRenderers}, culled {CulledRenderers}\n" +
-            $"  allocated per frame: {AllocatedBytesPerFrame:F1} B (render system {RenderAllocatedBytesPerFrame:F1} B)" +
-            (LoadAverage.Length > 0 ? $"\n  load average: {LoadAverage}" : ""));
+            $"  allocated per frame: {AllocatedBytesPerFrame:F1} B (render system {RenderAllocatedBytesPerFrame:F1} B)");
+        return LoadAverage.Length > 0 ? text + "\n  load average: " + LoadAverage : text;
     }
 }
 
