@@ -7,7 +7,7 @@ public enum TextureWrapMode { Repeat, Clamp }
 public enum FilterMode { Point, Bilinear, Trilinear }
 
 /// <summary>Anything a material or a raw image can show: a generated texture or a camera's render texture.</summary>
-public abstract class Texture : IDisposable
+public abstract class Texture : IDisposable, MotoGame.Platform.UI.IUiTexture
 {
     private static int _nextId;
 
