@@ -2,21 +2,10 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Physics;
 using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Game.Content.Prefabs;
-
-/// <summary>
-/// A box volume on an object, in the object's local space: the collider (or trigger) the physics layer makes
-/// for it. Prefabs describe their colliders this way so they can be built and inspected headless; the scene
-/// builders turn them into physics colliders (<see cref="Prefab.Volumes"/> finds them).
-/// </summary>
-public sealed class VolumeBox : Component
-{
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    public bool IsTrigger;
-}
 
 /// <summary>Keeps other objects' active flags equal to this one's (item pieces spread over several bones).</summary>
 public sealed class ActiveMirror : Behaviour
@@ -91,21 +80,18 @@ public static class Prefab
         return go;
     }
 
-    /// <summary>A child carrying a box volume, tagged.</summary>
+    /// <summary>A child carrying a box collider (solid or trigger), tagged.</summary>
     public static GameObject Volume(string name, Transform parent, Vector3 center, Vector3 size, bool trigger, string tag = GameObject.Untagged,
         Quaternion? localRotation = null)
     {
         var go = Empty(name, parent, Vector3.Zero, localRotation);
         go.Tag = tag;
-        var v = go.AddComponent<VolumeBox>();
-        v.Center = center;
-        v.Size = size;
-        v.IsTrigger = trigger;
+        var c = go.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+        c.IsTrigger = trigger;
         return go;
     }
-
-    /// <summary>Every volume under <paramref name="root"/> (inactive ones included), for the physics set-up.</summary>
-    public static VolumeBox[] Volumes(GameObject root) => root.GetComponentsInChildren<VolumeBox>(includeInactive: true);
 
     public static GameObject Find(GameObject root, string name)
         => root.Transform.FindDeep(name)?.GameObject ?? throw new InvalidOperationException($"{root.Name} has no '{name}'");

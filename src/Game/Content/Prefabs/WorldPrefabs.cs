@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoGame.Game.Content.Models;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Physics;
 using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Game.Content.Prefabs;
@@ -307,7 +308,7 @@ public static class PickupPrefab
         var spin = Prefab.Part("Mesh", root.Transform, mesh, ContentMaterials.Current.Pickup);
         spin.Tag = tag;
         spin.AddComponent<Spinner>().DegreesPerSecond = 120f;
-        var v = root.AddComponent<VolumeBox>();
+        var v = root.AddComponent<BoxCollider>();
         v.Size = new Vector3(size, size, size);
         v.IsTrigger = true;
         return root;
