@@ -153,8 +153,10 @@ public class ContentPrefabTests
         // A long-sleeved shirt has pieces on the arms: they show and hide with the shirt object.
         rig.Wear(RiderCategory.Shirts, 1);
         host.Step();
-        var sleeve = rig.Bones[RiderBones.LowerArmL].Transform.Find("Shirt_1_" + RiderBones.LowerArmL)!.GameObject;
+        var sleeve = rig.Shirts[1].Transform.Find("Shirt_1_" + RiderBones.LowerArmL)!.GameObject;
         Assert.True(sleeve.ActiveInHierarchy);
+        var forearm = rig.Bones[RiderBones.LowerArmL].Transform;
+        Assert.True(Vector3.Distance(forearm.Position, sleeve.Transform.Position) < 1e-4f, "the sleeve sits on the forearm");
         rig.Wear(RiderCategory.Shirts, 0);
         host.Step();
         Assert.False(sleeve.ActiveInHierarchy);
@@ -162,6 +164,91 @@ public class ContentPrefabTests
         rig.Wear(RiderCategory.Body, 3);
         Assert.Same(rig.Bodys[3].GetComponent<MeshRenderer>()!.SharedMaterial, rig.Head.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.NotSame(rig.Bodys[0].GetComponent<MeshRenderer>()!.SharedMaterial, rig.Bodys[3].GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void Rider_dressed_while_switched_off_shows_only_the_chosen_items_when_switched_on()
+    {
+        // The ride dresses the ragdoll before the crash switches it on.
+        using var host = NewHost();
+        var rig = RiderPrefab.BuildRagdoll(1);
+        host.Step();
+        rig.Root.SetActive(false);
+        rig.Wear(RiderCategory.Shirts, 2);
+        rig.Wear(RiderCategory.Pants, 4);
+        host.Step();
+        rig.Root.SetActive(true);
+        host.Step();
+        var shown = rig.Root.GetComponentsInChildren<MeshRenderer>()
+            .Select(r => r.GameObject.Name).Where(n => n.StartsWith("Shirt_") || n.StartsWith("Pant_")).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, n => Assert.True(n.StartsWith("Shirt_2") || n.StartsWith("Pant_4"), n + " should be hidden"));
+        // Limbs that moved (as the ragdoll's bodies move them) carry their pieces along.
+        var shin = rig.Bones[RiderBones.UpperArmR].Transform;
+        shin.Position += new Vector3(0, 1, 0);
+        host.Step();
+        var sleeve = rig.Shirts[2].Transform.Find("Shirt_2_" + RiderBones.UpperArmR)!;
+        Assert.True(Vector3.Distance(shin.Position, sleeve.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void Seated_rider_blend_parameter_poses_it_for_each_bike()
+    {
+        using var host = NewHost();
+        var rig = RiderPrefab.BuildSeated(0);
+        var animator = rig.Root.GetComponent<MotoGame.Platform.Animation.Animator>()!;
+        foreach (int bike in new[] { 1, 4, 2 })
+        {
+            animator.SetFloat("Blend", bike / (float)BikeModels.Count);
+            host.Step(2);
+            var expected = Vector3.Transform(Vector3.Zero, RiderPose.Seated(bike).BoneMatrices()[RiderBones.HandR]);
+            Assert.True(Vector3.Distance(expected, rig.Bones[RiderBones.HandR].Transform.Position) < 0.02f, $"bike {bike}");
+        }
+    }
+
+    [Fact]
+    public void Highway_obstacle_moves_only_while_play_is_set_and_hammer_variants_differ()
+    {
+        using var host = NewHost();
+        var o = HighwayPrefab.BuildObstacle(HighwayObstacle.SlidingBlock, ContentMaterials.NewObstacle(Color.Red));
+        var mover = o.Transform.Find("Mover")!;
+        var animator = o.GetComponent<MotoGame.Platform.Animation.Animator>()!;
+        host.Step(30);
+        var rest = mover.LocalPosition;
+        host.Step(30);
+        Assert.Equal(rest, mover.LocalPosition);
+        animator.SetBool("play", true);
+        host.Step(30);
+        Assert.True(Vector3.Distance(rest, mover.LocalPosition) > 1f, "wakes up on play");
+
+        float[] angles = new float[3];
+        for (int v = -1; v <= 1; v++)
+        {
+            var h = TunnelPrefab.BuildObstacle(TunnelObstacle.Hammer, ContentMaterials.NewObstacle(Color.Red), ContentMaterials.NewObstacle(Color.Blue));
+            h.GetComponent<MotoGame.Platform.Animation.Animator>()!.SetInteger("RandomInt", v);
+            host.Step(20);
+            float z = h.Transform.Find("Pivot")!.LocalEulerAngles.Z;
+            angles[v + 1] = z > 180 ? z - 360 : z;
+        }
+        Assert.True(angles[0] < 0 && angles[2] > 0, $"left {angles[0]}, right {angles[2]}");
+    }
+
+    [Fact]
+    public void Wreck_state_machine_reassembles_scattered_pieces()
+    {
+        using var host = NewHost();
+        var wreck = BikePrefab.BuildWreck(0);
+        host.Step(2);
+        var fork = wreck.Transform.Find("Fork")!;
+        var held = fork.LocalPosition;
+        var animator = wreck.GetComponent<MotoGame.Platform.Animation.Animator>()!;
+        animator.Enabled = false;
+        fork.LocalPosition += new Vector3(3, 1, 0);
+        host.Step(2);
+        Assert.NotEqual(held, fork.LocalPosition);
+        animator.Enabled = true;
+        host.Step(2);
+        Assert.True(Vector3.Distance(held, fork.LocalPosition) < 1e-3f);
     }
 
     [Fact]

@@ -441,6 +441,14 @@ public static class BikeModels
         });
     }
 
+    /// <summary>Where a wheel of the wreck lies (bike space position and Euler angles): knocked off its axle.</summary>
+    public static (Vector3 Position, Vector3 Euler) CrashWheel(int index, bool front)
+    {
+        var s = Specs[index];
+        var at = (front ? s.FrontWheel : s.RearWheel) + new Vector3(front ? 0.25f : -0.2f, 0, front ? 0.35f : -0.3f);
+        return (at, front ? new Vector3(12, 35, 70) : new Vector3(-8, -20, 0));
+    }
+
     /// <summary>
     /// Local transforms of the wreck's pieces: each piece is pushed out from the bike centre and twisted,
     /// the fork bent back, so the crash shows a broken bike before physics takes over.

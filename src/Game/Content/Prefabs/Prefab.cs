@@ -7,19 +7,21 @@ using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Game.Content.Prefabs;
 
-/// <summary>Keeps other objects' active flags equal to this one's (item pieces spread over several bones).</summary>
-public sealed class ActiveMirror : Behaviour
+/// <summary>
+/// Keeps its object on another bone's world pose: item pieces that belong to one item object (so they show and
+/// hide together) but sit on different limbs.
+/// </summary>
+public sealed class FollowBone : Behaviour
 {
-    public GameObject[] Linked = Array.Empty<GameObject>();
+    public Transform? Bone;
 
-    protected internal override void OnEnable()
-    {
-        for (int i = 0; i < Linked.Length; i++) Linked[i].SetActive(true);
-    }
+    protected internal override void OnEnable() => Snap();
 
-    protected internal override void OnDisable()
+    protected internal override void LateUpdate() => Snap();
+
+    private void Snap()
     {
-        for (int i = 0; i < Linked.Length; i++) Linked[i].SetActive(false);
+        if (Bone != null) Transform.SetPositionAndRotation(Bone.Position, Bone.Rotation);
     }
 }
 
@@ -32,23 +34,6 @@ public sealed class Spinner : Behaviour
     protected internal override void Update()
     {
         Transform.Rotate(Axis, DegreesPerSecond * Platform.Core.Time.DeltaTime, Space.Self);
-    }
-}
-
-/// <summary>Swings its object about local Z like a pendulum (tunnel and highway hammers).</summary>
-public sealed class PendulumSwing : Behaviour
-{
-    public float Amplitude = 55f;
-    public float Period = 2.4f;
-    /// <summary>Phase in cycles (0..1); the hammer variant picks -1, 0 or 1 and maps it here.</summary>
-    public float Phase;
-    private float _t;
-
-    protected internal override void Update()
-    {
-        _t += Platform.Core.Time.DeltaTime;
-        float a = Amplitude * MathF.Sin((_t / Period + Phase) * MathF.Tau);
-        Transform.LocalRotation = Quat.Euler(0, 0, a);
     }
 }
 
