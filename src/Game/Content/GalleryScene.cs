@@ -38,7 +38,8 @@ public static class GalleryScene
                 var exhaust = EffectPrefab.Exhaust(bike.Exhaust.Transform);
                 exhaust.Transform.LocalRotation = Quaternion.Identity;
             }
-            stations.Add(new("The garage: five bikes and their riders", at + new Vector3(0, 1.1f, 0), 11f, 3.2f,
+            Floor(group.Transform, 30f);
+            stations.Add(new("The garage: five bikes and their riders", at + new Vector3(0, 0.9f, 0), 8.5f, 2.4f,
                 new Color(0.75f, 0.85f, 0.95f), new Color(0.25f, 0.45f, 0.85f), new Color(0.42f, 0.45f, 0.5f), 0.002f));
         }
         // 1: rider outfits, the ragdoll and a wreck.
@@ -55,6 +56,7 @@ public static class GalleryScene
             rag.Root.Transform.LocalRotation = Quat.Euler(-75, 30, 10);
             Dress(rag, 1);
             BikePrefab.BuildWreck(3, group.Transform).Transform.LocalPosition = new Vector3(4.4f, 0.2f, -0.5f);
+            Floor(group.Transform, 30f);
             stations.Add(new("Rider outfits (items 0-4 of each category), ragdoll and wreck", at + new Vector3(0, 0.9f, 0f), 6.2f, 1.2f,
                 new Color(0.95f, 0.8f, 0.7f), new Color(0.45f, 0.3f, 0.6f), new Color(0.45f, 0.42f, 0.45f), 0.002f));
         }
@@ -171,8 +173,27 @@ public static class GalleryScene
             ring.Root.Transform.LocalPosition = new Vector3(0.5f, 4f, -22f);
             ring.Ring.StartColor = new Color(1f, 0.4f, 0.9f);
             ring.Glow.StartColor = new Color(1f, 0.4f, 0.9f);
+            Floor(group.Transform, 40f);
             stations.Add(new("Coin, diamond, explosion, tyre smoke, exhaust, bubbles, ring", at + new Vector3(0.5f, 1.3f, 0), 10f, 2.2f,
                 new Color(0.3f, 0.32f, 0.45f), new Color(0.08f, 0.08f, 0.18f), new Color(0.5f, 0.5f, 0.55f), 0.002f));
+        }
+
+        // 6: a close look at one bike, its rider and the crash pieces.
+        {
+            var at = new Vector3(Spacing * 6, 0, 0);
+            var group = Prefab.Empty("CloseUp", world.Transform, at);
+            var turn = Pedestal(group.Transform, Vector3.Zero, 1.6f, 5);
+            var bike = BikePrefab.Build(3, turn);
+            Dress(RiderPrefab.BuildSeated(3, bike.Chassis.Transform), 1);
+            var turn2 = Pedestal(group.Transform, new Vector3(3.6f, 0, -1f), 1.6f, 2);
+            var bike2 = BikePrefab.Build(0, turn2);
+            Dress(RiderPrefab.BuildSeated(0, bike2.Chassis.Transform), 2);
+            var turn3 = Pedestal(group.Transform, new Vector3(-3.6f, 0, -1f), 1.6f, 8);
+            var bike3 = BikePrefab.Build(1, turn3);
+            Dress(RiderPrefab.BuildSeated(1, bike3.Chassis.Transform), 4);
+            Floor(group.Transform, 30f);
+            stations.Add(new("Close-up: AvengerBike, SteamPunk and GhostRider with riders", at + new Vector3(0, 0.9f, -0.4f), 4.6f, 1.2f,
+                new Color(0.85f, 0.9f, 0.95f), new Color(0.3f, 0.4f, 0.65f), new Color(0.45f, 0.46f, 0.5f), 0.002f));
         }
 
         // Camera, sky, light and the title.
@@ -199,6 +220,20 @@ public static class GalleryScene
 
     private static ParticleSystem[] blastRoot(GameObject world)
         => Prefab.Find(world, "Bike_Blast").GetComponentsInChildren<ParticleSystem>(true);
+
+    /// <summary>A round studio floor under a station.</summary>
+    private static void Floor(Transform parent, float radius)
+    {
+        var mesh = ContentCache.Mesh("gallery.floor." + radius, () =>
+        {
+            var b = new Modeling.MeshBuilder();
+            b.Paint(new Color(0.55f, 0.57f, 0.62f)).Cylinder(new Vector3(0, -0.3f, 0), radius, 0.3f, 48);
+            for (int r = 1; r < 6; r++)
+                b.Paint(new Color(0.62f, 0.64f, 0.7f)).Tube(new Vector3(0, -0.01f, 0), radius * r / 6f + 0.08f, radius * r / 6f, 0.02f, 48);
+            return b.ToMesh("");
+        });
+        Prefab.Part("Floor", parent, mesh, ContentMaterials.Current.VertexLit);
+    }
 
     /// <summary>A pedestal with a turning holder on top; returns the holder.</summary>
     private static Transform Pedestal(Transform parent, Vector3 at, float radius, int colourIndex)

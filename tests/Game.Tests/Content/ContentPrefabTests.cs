@@ -390,8 +390,8 @@ public class ContentPrefabTests
         host.Scenes.LoadSceneNow(5);
         host.Step(3);
         var tour = GameObject.FindObjectOfType<GalleryTour>()!;
-        Assert.Equal(6, tour.Stations.Length);
-        tour.Show(7);
+        Assert.Equal(7, tour.Stations.Length);
+        tour.Show(8);
         Assert.Equal(1, tour.Current);
         host.RunSeconds(tour.SecondsPerStation + 0.1);
         Assert.Equal(2, tour.Current);

@@ -160,5 +160,5 @@ public sealed class ContentMaterials
 
     /// <summary>Water with its own texture offset (the scroller moves it).</summary>
     public static Material NewWater() =>
-        new(Shader.Lit, Color.White) { Name = "Water", MainTexture = TextureFactory.ToTexture(TextureFactory.Water()) };
+        new(Shader.Lit, new Color(0.85f, 0.88f, 0.9f)) { Name = "Water", MainTexture = TextureFactory.ToTexture(TextureFactory.Water()) };
 }

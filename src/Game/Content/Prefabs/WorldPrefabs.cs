@@ -122,11 +122,14 @@ public static class HighwayPrefab
     /// An animated obstacle: root with the animation state machine (bool "play" wakes it: "Idle" to "Play"),
     /// "Mover" (the moving part: mesh and a trigger volume tagged "Enemy"), and trigger volumes
     /// "ObstacleCollider_Enter" (25 m before, tagged so) and "ObstacleCollider_Exit" (8 m after). The hammer also
-    /// gets a gantry and swings from "Mover" at the gantry top.
+    /// gets a gantry and swings from "Mover" at the gantry top. <paramref name="laneX"/> places it across the road
+    /// (ignored by the sliding block and the barrel, which sweep the whole road).
     /// </summary>
     public static GameObject BuildObstacle(HighwayObstacle kind, Material obstacle, Transform? parent = null, float laneX = 0f)
     {
         var mats = ContentMaterials.Current;
+        // The sliding block and the barrel sweep the whole road from its centre.
+        if (kind is HighwayObstacle.SlidingBlock or HighwayObstacle.RollingBarrel) laneX = 0;
         var root = Prefab.Empty("Obstacle_" + kind, parent, new Vector3(laneX, 0, 0));
         GameObject mover;
         if (kind == HighwayObstacle.SwingingHammer)
