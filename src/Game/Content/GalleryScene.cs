@@ -78,13 +78,15 @@ public static class GalleryScene
                 var seg = TunnelPrefab.BuildSegment(shapes[s], pipeMat, group.Transform);
                 seg.Root.Transform.LocalPosition = pos;
                 seg.Root.Transform.LocalRotation = rot;
-                if (s > 0)
-                    for (int m = 0; m < seg.Mounts.Length; m += 1)
+                for (int m = s == 0 ? 1 : 0; m < seg.Mounts.Length; m += 1)
                         TunnelPrefab.BuildObstacle(kinds[k++ % kinds.Length], ob1, ob2, seg.Mounts[m], roll: (k * 70) % 360);
                 pos = group.Transform.InverseTransformPoint(seg.Child.Transform.Position);
                 rot = Quaternion.Inverse(group.Transform.Rotation) * seg.Child.Transform.Rotation;
                 if (s == 0)
                 {
+                    var rider = BikePrefab.Build(4, seg.Root.Transform);
+                    rider.Root.Transform.LocalPosition = new Vector3(0, -TunnelModels.Radius + 0.1f, 12f);
+                    Dress(RiderPrefab.BuildSeated(4, rider.Chassis.Transform), 4);
                     var ring = EffectPrefab.Ring(seg.Child.Transform);
                     ring.Ring.StartColor = pal.Top;
                     ring.Glow.StartColor = pal.Top;
@@ -173,7 +175,6 @@ public static class GalleryScene
             ring.Root.Transform.LocalPosition = new Vector3(0.5f, 4f, -22f);
             ring.Ring.StartColor = new Color(1f, 0.4f, 0.9f);
             ring.Glow.StartColor = new Color(1f, 0.4f, 0.9f);
-            Floor(group.Transform, 40f);
             stations.Add(new("Coin, diamond, explosion, tyre smoke, exhaust, bubbles, ring", at + new Vector3(0.5f, 1.3f, 0), 10f, 2.2f,
                 new Color(0.3f, 0.32f, 0.45f), new Color(0.08f, 0.08f, 0.18f), new Color(0.5f, 0.5f, 0.55f), 0.002f));
         }
@@ -290,6 +291,7 @@ public sealed class GalleryTour : Behaviour
         if (Stations.Length == 0) return;
         Current = ((index % Stations.Length) + Stations.Length) % Stations.Length;
         _t = 0;
+        _blastTimer = 0.9f; // the explosion peaks a moment after arriving
         var s = Stations[Current];
         if (Title != null) Title.Text = $"{Current + 1}/{Stations.Length}  {s.Title}";
         if (Sky != null)

@@ -195,10 +195,11 @@ public static class CityPrefab
         return go;
     }
 
-    /// <summary>A road tile along Z (or a crossing), tagged "Ground".</summary>
+    /// <summary>A straight road tile along Z between two crossings, or a crossing, tagged "Ground".</summary>
     public static GameObject Road(bool crossing, Transform? parent = null, Vector3 position = default, float yaw = 0)
     {
-        var go = Prefab.Part(crossing ? "Crossing" : "Road", parent, CityModels.RoadTile(crossing), ContentMaterials.Current.CityRoad, position, Quat.Euler(0, yaw, 0));
+        var mats = ContentMaterials.Current;
+        var go = Prefab.Part(crossing ? "Crossing" : "Road", parent, CityModels.RoadTile(crossing), crossing ? mats.VertexLit : mats.CityRoad, position, Quat.Euler(0, yaw, 0));
         go.Tag = "Ground";
         return go;
     }
