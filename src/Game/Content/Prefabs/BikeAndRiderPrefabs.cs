@@ -149,7 +149,6 @@ public static class RiderPrefab
                 var material = cat == RiderCategory.Body ? mats.Skin(i) : mats.VertexLit;
                 string mainBone = pieces.Count > 0 ? pieces[0].Bone : MainBone(cat);
                 var item = Prefab.Empty(ItemName(cat, i), rig.Bones[mainBone].Transform);
-                var linked = new List<GameObject>();
                 for (int k = 0; k < pieces.Count; k++)
                 {
                     var pc = pieces[k];
@@ -166,7 +165,6 @@ public static class RiderPrefab
                         var piece = Prefab.Part(ItemName(cat, i) + "_" + pc.Bone, item.Transform, pc.Mesh, material);
                         piece.Transform.SetPositionAndRotation(bone.Position, bone.Rotation);
                         piece.AddComponent<FollowBone>().Bone = bone;
-                        linked.Add(piece);
                     }
                 }
                 item.SetActive(i == 0);
