@@ -1,5 +1,6 @@
 using MotoGame.Game.Goals;
 using MotoGame.Game.Profile;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Storage;
 using MotoGame.Platform.UI;
@@ -93,7 +94,7 @@ public partial class Canvas_Manager_Splash
         // Only a completed row pays: the button is off otherwise, but a script or a second press must not pay twice.
         if (Prefs.GetInt(row.CompletedKey) != 1) return;
         var ui = AcheivementsInitializerRef[index];
-        PlayClick();
+        AudioGate.PlayEffect(SoundNames.UIBtnClick);
         StartTapBlocker(3f);
         ui.TintImage.Enabled = true;
         ShowAchievementButton(ui, look: 0, enabled: false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using MotoGame.Game.Goals;
 using MotoGame.Game.Profile;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
@@ -42,14 +43,10 @@ public partial class Canvas_Manager_Splash : Behaviour
     public Label MinutesLeft = null!;
     public Label HoursLeft = null!;
 
-    private Coroutine? challengeClaim;
-
-    // ----- hooks the main part of the controller fills in (tap blocker, click, coin counter) -----
+    // ----- hooks the main part of the controller fills in (tap blocker, coin counter) -----
 
     /// <summary>Shows the tap blocker for that many seconds (<c>Image_On</c>).</summary>
     partial void StartTapBlocker(float seconds);
-    /// <summary>Plays "UIBtnClick" when effects are on.</summary>
-    partial void PlayClick();
     /// <summary>Plays a clip on <c>CoinAnimator</c>; null plays its default clip.</summary>
     partial void PlayCoinAnimation(string? clip);
     /// <summary>Animates <c>Coin</c> from <c>TotalMoney</c> up to the stored balance and takes it as shown.</summary>
@@ -60,6 +57,10 @@ public partial class Canvas_Manager_Splash : Behaviour
     /// <summary>Brings the challenge up to date and shows it: at menu start and after every daily reset.</summary>
     public void DailyChallengeUpdater()
     {
+        // A prize paid by a claim whose daily reset never ran (the menu closed while the card slid away):
+        // finish the reset rather than leave the old challenge frozen for ever.
+        if (Prefs.GetInt(ProfileKeys.ChallengeCompleted) == 0 && Prefs.GetInt(ProfileKeys.PrizeClaimed) != 0)
+            ResetProfileDailyChallenges();
         CheckIfChallengeHasCompleted();
         int current = Prefs.GetInt(ProfileKeys.CurrentChallengeIndex);
         if (current >= 0)
@@ -190,17 +191,19 @@ public partial class Canvas_Manager_Splash : Behaviour
     /// <summary>The claim button: pays the prize, then the daily reset once the card has slid away.</summary>
     public void ClaimDailyChallengePrize()
     {
-        // Only a completed challenge pays, and only once: a second press while the card slides away is ignored.
-        if (Prefs.GetInt(ProfileKeys.ChallengeCompleted) <= 0 || (challengeClaim != null && !challengeClaim.IsDone)) return;
+        // Only a completed challenge pays, and only once.
+        if (Prefs.GetInt(ProfileKeys.ChallengeCompleted) <= 0) return;
         StartTapBlocker(5f);
-        PlayClick();
+        AudioGate.PlayEffect(SoundNames.UIBtnClick);
         PlayCoinAnimation("CoinAnimation");
         DailyChallengeUpdate.Play("DailyChallengeUpdateAnim");
         Prefs.SetInt(ProfileKeys.Total_Money, Prefs.GetInt(ProfileKeys.Total_Money) + ChallengeCatalogue.Prize);
+        // Paid is paid: a second press, or the next menu start should the reset below never run, must not pay again.
+        Prefs.SetInt(ProfileKeys.ChallengeCompleted, 0);
         AnimateCoinBalance();
         ShowClaimLook(0);
         DailyChallengeClaimBtn.Enabled = false;
-        challengeClaim = StartCoroutine(CheckIfAnimationIsCompleted(DailyChallengeUpdate));
+        StartCoroutine(CheckIfAnimationIsCompleted(DailyChallengeUpdate));
     }
 
     /// <summary>Waits while the claim animation plays, then runs the daily reset and shows the next challenge.</summary>

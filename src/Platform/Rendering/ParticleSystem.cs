@@ -164,7 +164,8 @@ public sealed class ParticleSystem : Renderer
                 if (segDt > 0f)
                 {
                     _emitCarry += EmissionRate * segDt;
-                    int n = (int)_emitCarry;
+                    // A hair of slack so 50/s over 1/50 s frames gives one each frame despite rounding.
+                    int n = (int)(_emitCarry + 1e-4f);
                     _emitCarry -= n;
                     for (int i = 0; i < n; i++) EmitOne();
                 }
