@@ -15,6 +15,7 @@ internal static class GameRun
         LogSetup.Configure(dataFolder, o.Verbose);
 
         if (o.Bench != null) return Benchmarks.Run(o, dataFolder, stdout, stderr);
+        _ = Game.Content.Audio.GameClips.WarmUp(); // synthesise sounds and music while the window opens
 
         if (o.Headless && o.Script == null && o.Frames == null)
         {
@@ -82,7 +83,10 @@ internal static class GameRun
         if (o.Headless || forceHeadless) return new HeadlessHost(options);
         try
         {
-            return new WindowHost(options);
+            var window = new WindowHost(options);
+            // Real sound when the machine has a device; otherwise the mixer runs detached, the same in every way but audible.
+            Platform.Audio.Mixer.Of(window).AttachDevice(initDevice: true);
+            return window;
         }
         catch
         {
