@@ -42,6 +42,14 @@ public sealed class WebPageOpener : IHostSystem
         return true;
     }
 
+    /// <summary>Opens a file the caller has already checked, as a file address.</summary>
+    internal bool OpenLocalFile(string fullPath)
+    {
+        string text = new Uri(fullPath).AbsoluteUri;
+        _opened.Add(text);
+        return !LaunchOpener || Launch(text);
+    }
+
     /// <summary>Opens the address; false when it is refused or the opener could not be started.</summary>
     public bool Open(string? url)
     {
@@ -52,7 +60,11 @@ public sealed class WebPageOpener : IHostSystem
         }
         string text = uri!.AbsoluteUri;
         _opened.Add(text);
-        if (!LaunchOpener) return true;
+        return !LaunchOpener || Launch(text);
+    }
+
+    private bool Launch(string text)
+    {
         var psi = new ProcessStartInfo(OpenerProgram)
         {
             UseShellExecute = false,
@@ -77,4 +89,21 @@ public sealed class WebPageOpener : IHostSystem
 public static class WebPages
 {
     public static bool Open(string? url) => WebPageOpener.Of(GameHost.Current).Open(url);
+
+    /// <summary>
+    /// Opens a page shipped next to the game (e.g. the privacy notice). The path must stay inside the game's own
+    /// folder; it goes to the opener as a file address, as one argument.
+    /// </summary>
+    public static bool OpenShipped(string relativePath)
+    {
+        string root = Path.GetFullPath(AppContext.BaseDirectory);
+        string full = Path.GetFullPath(Path.Combine(root, relativePath));
+        var host = GameHost.Current;
+        if (!full.StartsWith(root, StringComparison.Ordinal) || !File.Exists(full))
+        {
+            host.Log.Warn($"Refused to open shipped page '{relativePath}'.");
+            return false;
+        }
+        return WebPageOpener.Of(host).OpenLocalFile(full);
+    }
 }

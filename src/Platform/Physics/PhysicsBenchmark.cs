@@ -33,14 +33,17 @@ public static class PhysicsBenchmark
             var world = PhysicsWorld.Of(host);
             var tally = Build(out var bodies);
             var rng = new Random(7);
-            for (int i = 0; i < Warmup; i++) Step(world, bodies, i, rng);
+            // Warm up for steps and for wall time, so that the runtime has finished optimising the hot paths.
+            int done = 0;
+            long start = Stopwatch.GetTimestamp();
+            while (done < Warmup || Stopwatch.GetElapsedTime(start).TotalSeconds < 3.0) Step(world, bodies, done++, rng);
 
             var times = new double[steps];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < steps; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                Step(world, bodies, Warmup + i, rng);
+                Step(world, bodies, done + i, rng);
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

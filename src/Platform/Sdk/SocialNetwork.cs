@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Platform.Sdk;
 
@@ -31,7 +32,7 @@ public sealed class LoginResult : SocialResult
 public sealed class GraphResult : SocialResult
 {
     /// <summary>The picture of a picture query, else null.</summary>
-    public PixelImage? Texture { get; init; }
+    public Texture2D? Texture { get; init; }
     public IReadOnlyDictionary<string, object> ResultDictionary { get; init; } = new Dictionary<string, object>();
 }
 

@@ -21,6 +21,10 @@ public sealed class ContactLog : Behaviour
     protected internal override void OnCollisionExit(Collision c) => Lines.Add("exit:" + c.GameObject.Name);
     protected internal override void OnTriggerEnter(Collider other) => Lines.Add("tenter:" + other.Name);
     protected internal override void OnTriggerExit(Collider other) => Lines.Add("texit:" + other.Name);
+    protected internal override void OnTriggerStay(Collider other) => TriggerStays++;
+    protected internal override void OnCollisionStay(Collision c) => CollisionStays++;
+
+    public int TriggerStays, CollisionStays;
 
     public int Count(string line) => Lines.Count(l => l == line);
 }
@@ -98,6 +102,7 @@ public class PhysicsContactTests : IDisposable
         var log = ball.AddComponent<ContactLog>();
         Steps(20);
         Assert.Equal(new[] { "enter:Ground" }, log.Lines);
+        Assert.InRange(log.CollisionStays, 10, 19); // every step after landing
 
         if (destroy) Component.Destroy(ground);
         else ground.SetActive(false);
@@ -159,6 +164,29 @@ public class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public void A_pinned_body_carried_by_its_parent_reports_contacts_with_static_obstacles()
+    {
+        var obstacle = new GameObject("Spike") { Tag = "Enemy" };
+        obstacle.Transform.Position = new Vector3(1.5f, 0, 8);
+        obstacle.AddComponent<BoxCollider>();
+        var runner = new GameObject("Runner");
+        var bike = new GameObject("Bike", runner.Transform);
+        bike.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        bike.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeAll;
+        bike.AddComponent<CapsuleCollider>().Direction = 2;
+        var log = bike.AddComponent<ContactLog>();
+
+        for (int i = 0; i < 90; i++)
+        {
+            runner.Transform.Position += new Vector3(0, 0, 0.2f);
+            _host.Step();
+        }
+        Assert.Equal(new[] { "enter:Spike", "exit:Spike" }, log.Lines);
+        Assert.Equal(1.5f, bike.Transform.Position.X, 4); // never pushed off its path
+        Assert.Equal(18f, bike.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_volume_switched_off_inside_a_trigger_reports_the_exit_and_comes_back()
     {
         var zone = new GameObject("Zone");
@@ -172,6 +200,7 @@ public class PhysicsContactTests : IDisposable
 
         Steps(3);
         Assert.Equal(new[] { "tenter:Zone" }, log.Lines);
+        Assert.Equal(2, log.TriggerStays); // every step after the one that began it
         zone.SetActive(false);
         Steps(3);
         Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, log.Lines);
@@ -342,6 +371,13 @@ public class RigidbodyTests : IDisposable
         Assert.True(Quat.Angle(start, rb.Transform.Rotation) > 1f, "yaw is free");
         var localSpin = Vector3.Transform(rb.AngularVelocity, Quaternion.Inverse(rb.Transform.Rotation));
         Assert.Equal(0f, localSpin.Z, 5);
+
+        var pinned = Body(new Vector3(10, 0, 0));
+        pinned.Constraints = RigidbodyConstraints.FreezeAll;
+        pinned.AddForceAtPosition(new Vector3(50, 50, 50), new Vector3(10, 1, 0), ForceMode.Impulse);
+        Steps(10);
+        Assert.Equal(new Vector3(10, 0, 0), pinned.Transform.Position);
+        Assert.Equal(Quaternion.Identity, pinned.Transform.Rotation);
     }
 
     [Fact]
@@ -388,5 +424,82 @@ public class RigidbodyTests : IDisposable
         // Turning about a point below the origin carries the origin sideways.
         Assert.True(MathF.Abs(rb.Transform.Position.X) > 0.2f);
         Assert.True(Vector3.Distance(new Vector3(0, -1, 0), rb.WorldCenterOfMass) < 0.01f, "it turns about its centre of mass");
+    }
+}
+
+public class PhysicsWorldLifetimeTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_body_added_after_its_volumes_takes_them_and_disabling_it_leaves_them_static()
+    {
+        var go = _host.Build(() =>
+        {
+            var o = new GameObject("Crate");
+            o.Transform.Position = new Vector3(0, 5, 0);
+            o.AddComponent<BoxCollider>();
+            new GameObject("Lid", o.Transform).AddComponent<SphereCollider>().Center = new Vector3(0, 1, 0);
+            o.AddComponent<Rigidbody>();
+            return o;
+        });
+        var rb = go.GetComponent<Rigidbody>()!;
+        Assert.All(go.GetComponentsInChildren<Collider>(), c => Assert.Same(rb, c.AttachedRigidbody));
+        FixedSteps.Run(_host, 25);
+        Assert.True(go.Transform.Position.Y < 4.5f);
+
+        rb.Enabled = false; // the volumes stay where they are, as static ones
+        float y = go.Transform.Position.Y;
+        FixedSteps.Run(_host, 25);
+        Assert.Equal(y, go.Transform.Position.Y);
+        Assert.All(go.GetComponentsInChildren<Collider>(), c => Assert.True(c.IsInWorld && c.AttachedRigidbody == null));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Lid", hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void Resizing_a_live_volume_takes_effect()
+    {
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 10);
+        var box = wall.AddComponent<BoxCollider>();
+        Assert.False(PhysicsApi.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ));
+        box.Size = new Vector3(8, 1, 1);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        wall.Transform.LocalScale = new Vector3(1, 1, 4);
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out hit));
+        Assert.Equal(8f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_scene_change_rebuilds_the_world_and_survivors_keep_their_bodies()
+    {
+        GameObject? survivor = null;
+        _host.Scenes.Register(0, "Road", _ =>
+        {
+            var g = new GameObject("Ground");
+            g.Transform.Position = new Vector3(0, -0.5f, 0);
+            g.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            survivor = new GameObject("Rider");
+            survivor.Transform.Position = new Vector3(0, 0.6f, 0);
+            survivor.AddComponent<Rigidbody>();
+            survivor.AddComponent<SphereCollider>();
+            survivor.AddComponent<ContactLog>();
+            Component.DontDestroyOnLoad(survivor);
+        });
+        _host.Scenes.Register(1, "Menu", _ => new GameObject("Empty"));
+        _host.Scenes.LoadSceneNow(0);
+        FixedSteps.Run(_host, 20);
+        var log = survivor!.GetComponent<ContactLog>()!;
+        Assert.Equal(new[] { "enter:Ground" }, log.Lines);
+
+        _host.Scenes.LoadSceneNow(1);
+        FixedSteps.Run(_host, 20);
+        Assert.Equal(new[] { "enter:Ground", "exit:Ground" }, log.Lines);
+        Assert.True(survivor.Transform.Position.Y < 0f, "the old ground is gone; the rider still falls");
+        Assert.Equal(1, PhysicsWorld.Of(_host).BodyCount);
     }
 }

@@ -1,43 +1,15 @@
+using MotoGame.Platform.Rendering;
+using MotoGame.Platform.UI;
+
 namespace MotoGame.Platform.Sdk;
-
-/// <summary>An RGBA8 picture in memory, row 0 at the top; the renderer uploads it as a texture.</summary>
-public sealed class PixelImage
-{
-    public PixelImage(int width, int height)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
-        Rgba = new byte[width * height * 4];
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Rgba { get; }
-
-    public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
-    }
-
-    public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
-    {
-        int i = (y * Width + x) * 4;
-        Rgba[i] = r;
-        Rgba[i + 1] = g;
-        Rgba[i + 2] = b;
-        Rgba[i + 3] = a;
-    }
-}
 
 /// <summary>The social network's profile pictures: a rider's helmeted head on a coloured disc, from the name.</summary>
 public static class AvatarPicture
 {
-    public static PixelImage Generate(string seedText, int width, int height)
+    public static Texture2D Generate(string seedText, int width, int height)
     {
-        var img = new PixelImage(width, height);
+        var img = new Texture2D(width, height) { Name = "avatar", WrapMode = TextureWrapMode.Clamp, Mipmaps = false };
+        var px = img.RawPixels;
         uint h = 2166136261;
         foreach (char c in seedText ?? "") h = (h ^ c) * 16777619;
         var bg = Hsv(h % 360 / 360f, 0.55f, 0.85f);
@@ -62,9 +34,14 @@ public static class AvatarPicture
                 if (ds <= 1f && v > 0.02f) col = v < 0.22f && Math.Abs(u) < 0.4f ? Visor : helmet;
                 // a racing stripe
                 if (ds <= 1f && v > 0.22f && Math.Abs(u) < 0.07f) col = Stripe;
-                img.SetPixel(x, y, (byte)(col.R * shade), (byte)(col.G * shade), (byte)(col.B * shade));
+                int i = (y * width + x) * 4;
+                px[i] = (byte)(col.R * shade);
+                px[i + 1] = (byte)(col.G * shade);
+                px[i + 2] = (byte)(col.B * shade);
+                px[i + 3] = 255;
             }
         }
+        img.Apply();
         return img;
     }
 
@@ -95,4 +72,19 @@ public static class AvatarPicture
         };
         return ((byte)((r + m) * 255), (byte)((g + m) * 255), (byte)((b + m) * 255));
     }
+}
+
+/// <summary>
+/// Shows a rendering texture in a UI image (the social network's pictures): the UI asks for the GPU texture,
+/// which the renderer uploads on first use in the window host; headless it stays 0 and images draw their colour.
+/// </summary>
+public sealed class TextureForUi : IUiTexture
+{
+    public TextureForUi(Texture texture) => Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+
+    public Texture Texture { get; }
+    public int Width => Texture.Width;
+    public int Height => Texture.Height;
+    public uint TextureId => Texture.TryGetGpuTexture(out var t, out _) ? t.Id : 0;
+    public bool FlipY => Texture.TryGetGpuTexture(out _, out bool flipped) && flipped;
 }
