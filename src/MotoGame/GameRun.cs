@@ -111,6 +111,7 @@ internal static class GameScripting
 {
     public static void Extend(ScriptRunner runner)
     {
+        Platform.Sdk.SdkScripting.Register(runner);
         runner.ClickPointResolver ??= static go =>
             Platform.UI.UiAutomation.TryGetClickPoint(go, out var p, out var why) ? (true, p, "") : (false, default, why);
     }

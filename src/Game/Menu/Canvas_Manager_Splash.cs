@@ -8,6 +8,7 @@ using MotoGame.Game.Services.Analytics;
 using MotoGame.Game.Services.Alerts;
 using MotoGame.Game.Services.Audio;
 using MotoGame.Game.Services.Loading;
+using MotoGame.Game.Services.Social;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Devices;
@@ -24,7 +25,7 @@ namespace MotoGame.Game.Menu;
 /// The menu controller: start-up, the panels and the way between them, counter animations, reward payment and
 /// the mode launch. Panel contents live in the other parts of this class.
 /// </summary>
-public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget
+public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISocialMenu
 {
     public static Canvas_Manager_Splash? Instance
     {
@@ -91,6 +92,7 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget
         Invoke(nameof(ShowBanner), 1f);
         if (content != null) position = content.Transform.LocalPosition;
         FirstLaunchDefaults.Write(GameHost.Current.Prefs, currentDate);
+        ClearStaleContinueFlags();
         Prefs.SetInt(ProfileKeys.OneTimeLoading, 2);
         SaveCustomization();
         TotalMoney = Prefs.GetInt(ProfileKeys.Total_Money);
@@ -144,6 +146,16 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// No ride is live in the menu: a continue flag left by a ride that never finished would outrank the menu's
+    /// offers and make their reward go nowhere.
+    /// </summary>
+    private static void ClearStaleContinueFlags()
+    {
+        foreach (var key in new[] { ProfileKeys.WatchVideoToContinueTunnel, ProfileKeys.WatchVideoToContinuePoliceChase, ProfileKeys.WatchVideoToContinueHighway })
+            if (Prefs.GetInt(key) != 0) Prefs.SetInt(key, 0);
     }
 
     private void ShowBanner() => GoogleMobileAdsDemoScript.instance?.ShowBannerAds();
@@ -435,11 +447,11 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget
         float elapsed = 0f;
         while (elapsed <= time)
         {
-            DoubleTapDisableImage.SetActive(true);
+            DoubleTapDisableImage?.SetActive(true);
             elapsed += Time.DeltaTime;
             yield return WaitForEndOfFrame.Instance;
         }
-        DoubleTapDisableImage.SetActive(false);
+        DoubleTapDisableImage?.SetActive(false);
     }
 
     /// <summary>Pays a video reward a quarter second later: (100, false, true) coins, (1, true, false) a diamond.</summary>

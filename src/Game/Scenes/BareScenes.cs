@@ -8,16 +8,6 @@ namespace MotoGame.Game.Scenes;
 /// <summary>Scenes whose full content is still to come: their name and the way on.</summary>
 internal static class BareScenes
 {
-    public static void Menu(Scene scene)
-    {
-        var canvas = LoadingScene.BuildScreen("MenuCanvas", "MOTO RUSH", out var bar, out var status);
-        bar.Transform.Parent!.GameObject.SetActive(false);
-        status.GameObject.SetActive(false);
-        var root = canvas.Transform;
-        AddButton(root, "btn_Tunnel", "TUNNEL", new Vector2(-480, -120), SceneIds.Tunnel);
-        AddButton(root, "btn_PoliceChase", "POLICE CHASE", new Vector2(0, -120), SceneIds.PoliceChase);
-        AddButton(root, "btn_Highway", "HIGHWAY", new Vector2(480, -120), SceneIds.Highway);
-    }
 
     public static void Ride(Scene scene, string title)
     {

@@ -20,6 +20,8 @@ internal sealed class AdsFixture : IDisposable
     {
         Host = new HeadlessHost(new HostOptions { Seed = seed, CaptureLog = true, RethrowErrors = true });
         GameSetup.Install(Host);
+        // The advert controller alone, with fake reward targets: an empty scene stands in for the menu.
+        Host.Scenes.Register(SceneIds.Menu, SceneIds.MenuName, _ => new GameObject("Menu"), SceneIds.MenuAlias);
         Host.Scenes.LoadSceneNow(SceneIds.Menu);
         profile?.Invoke(Host.Prefs);
         Net = AdNetwork.Of(Host);

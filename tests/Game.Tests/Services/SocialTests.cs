@@ -27,6 +27,8 @@ public sealed class SocialTests : IDisposable
     public SocialTests()
     {
         GameSetup.Install(_host);
+        // The social glue alone: an empty scene stands in for the menu.
+        _host.Scenes.Register(SceneIds.Menu, SceneIds.MenuName, _ => new GameObject("Menu"), SceneIds.MenuAlias);
         _host.Scenes.LoadSceneNow(SceneIds.Menu);
         _net = SocialNetwork.Of(_host);
         _fb = _host.Build(() =>

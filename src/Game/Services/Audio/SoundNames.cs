@@ -14,6 +14,15 @@ public static class SoundNames
     public const string Skid = "Skid";
     public const string GearShift = "GearShift";
 
+    /// <summary>Every effect sound, for the settings switch and the effect volume.</summary>
+    public static readonly string[] Effects =
+    {
+        UIBtnClick, EngineSound, EngineStartSound, CrashSound, CoinCollectionInGame, DiamondCollectionInGame, CoinSound, Skid, GearShift,
+    };
+
+    /// <summary>Every music sound, for the music switch and the music volume.</summary>
+    public static readonly string[] Music = { UIMusic };
+
     /// <summary>Music slots of <see cref="AudioManager.BgMusics"/>.</summary>
     public const int MenuSlot = 0, TunnelSlot = 1, PoliceChaseSlot = 2, HighwaySlot = 3;
 }
