@@ -15,10 +15,11 @@ internal static class GameRun
         LogSetup.Configure(dataFolder, o.Verbose);
 
         if (o.Bench != null) return Benchmarks.Run(o, dataFolder, stdout, stderr);
+        _ = Game.Content.Audio.GameClips.WarmUp(); // synthesise sounds and music while the window opens
 
-        if (o.Headless && o.Script == null && o.Frames == null)
+        if (o.Headless && o.Script == null && o.Frames == null && o.Monkey == null)
         {
-            stderr.WriteLine("motogame: --headless needs --script FILE or --frames N");
+            stderr.WriteLine("motogame: --headless needs --script FILE, --frames N or --monkey S");
             return 2;
         }
 
@@ -47,6 +48,14 @@ internal static class GameRun
                     var runner = new ScriptRunner(host, step, stdout);
                     GameScripting.Extend(runner);
                     return runner.RunFile(o.Script, stderr);
+                }
+                if (o.Monkey is float monkeySeconds)
+                {
+                    if (host is WindowHost monkeyed) monkeyed.ScriptedInput = true;
+                    var monkey = new Monkey(host, step, o.Seed);
+                    monkey.Run(monkeySeconds);
+                    stdout.WriteLine($"monkey: {monkey.Actions} actions in {monkeySeconds} s, ended in scene {host.Scenes.ActiveScene.BuildIndex}");
+                    return 0;
                 }
                 if (o.Frames is int n)
                 {
@@ -82,7 +91,10 @@ internal static class GameRun
         if (o.Headless || forceHeadless) return new HeadlessHost(options);
         try
         {
-            return new WindowHost(options);
+            var window = new WindowHost(options);
+            // Real sound when the machine has a device; otherwise the mixer runs detached, the same in every way but audible.
+            Platform.Audio.Mixer.Of(window).AttachDevice(initDevice: true);
+            return window;
         }
         catch
         {

@@ -33,6 +33,15 @@ public abstract class Texture : IDisposable
     /// </summary>
     internal abstract bool TryGetGpuTexture(out Raylib_cs.Texture2D texture, out bool flippedY);
 
+    /// <summary>
+    /// GPU texture name for 2D drawers (the UI's raw image); uploads a generated texture on first use.
+    /// 0 headless, or for a render texture whose camera has not drawn yet.
+    /// </summary>
+    public uint TextureId => TryGetGpuTexture(out var t, out _) ? t.Id : 0;
+
+    /// <summary>GPU rows are stored bottom-up (draw with a negative source height).</summary>
+    public bool FlipY => true;
+
     public abstract void Dispose();
 
     public override string ToString() => $"{GetType().Name} '{Name}' {Width}x{Height}";

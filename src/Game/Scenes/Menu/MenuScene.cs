@@ -481,8 +481,7 @@ public static class MenuScene
 
         var keys = UiBuilder.Panel(root, "Controls", new Vector2(820, 640), new Vector2(440, -60));
         UiBuilder.Text(keys.Transform, "Title", "CONTROLS", 44, new Vector2(760, 70), new Vector2(0, -50), new Vector2(0.5f, 1), bold: true);
-        var list = UiBuilder.Text(keys.Transform, "Bindings", Bindings.Describe(), 23, new Vector2(740, 500), new Vector2(0, -60), alignment: TextAnchor.UpperLeft);
-        list.Color = UiStyle.TextMuted;
+        UiBuilder.ControlsList(keys.Transform, "Bindings", new Vector2(760, 500), new Vector2(0, -40));
         return canvas;
     }
 
