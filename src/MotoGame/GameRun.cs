@@ -72,6 +72,31 @@ internal static class GameRun
         }
     }
 
+    /// <summary>
+    /// Whether opening the audio device is worth trying: without a sound card or a sound server the device
+    /// library only fills stderr with errors before giving up.
+    /// </summary>
+    private static bool AudioDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public static GameHost CreateHost(GameOptions o, string? dataFolder, bool forceHeadless = false)
     {
         var store = ProfileStores.Open(dataFolder);
@@ -93,7 +118,8 @@ internal static class GameRun
         {
             var window = new WindowHost(options);
             // Real sound when the machine has a device; otherwise the mixer runs detached, the same in every way but audible.
-            Platform.Audio.Mixer.Of(window).AttachDevice(initDevice: true);
+            if (AudioDeviceLikely()) Platform.Audio.Mixer.Of(window).AttachDevice(initDevice: true);
+            else window.Log.Info("No sound card or sound server found: the game runs silent.");
             return window;
         }
         catch
