@@ -14,5 +14,6 @@ public static class GameSetup
         s.Register(SceneIds.Highway, SceneIds.HighwayName, scene => BareScenes.Ride(scene, "Highway"), SceneIds.HighwayAlias);
         s.Register(SceneIds.Loading, SceneIds.LoadingName, LoadingScene.Build);
         s.Register(SceneIds.Intro, SceneIds.IntroName, LoadingScene.BuildIntro);
+        s.Register(SceneIds.Gallery, SceneIds.GalleryName, Content.GalleryScene.Build);
     }
 }

@@ -26,16 +26,19 @@ public sealed record RenderBenchmarkResult
     public int InstancedDrawCalls { get; init; }
     public int VisibleRenderers { get; init; }
     public int CulledRenderers { get; init; }
+    /// <summary>The machine's load average during the run (Linux), since a shared software rasteriser slows with it.</summary>
+    public string LoadAverage { get; init; } = "";
 
     public override string ToString()
     {
         var c = CultureInfo.InvariantCulture;
-        return string.Create(c,
+        string text = string.Create(c,
             $"render benchmark {Width}x{Height}, {Objects} objects, {Frames} frames\n" +
             $"  clear+present baseline: median {BaselineMedianMs:F2} ms, p95 {BaselineP95Ms:F2} ms\n" +
             $"  scene:                  median {SceneMedianMs:F2} ms, p95 {SceneP95Ms:F2} ms (render system {RenderSystemMedianMs:F2} ms)\n" +
             $"  draw calls {DrawCalls} ({InstancedDrawCalls} instanced), visible {VisibleRenderers}, culled {CulledRenderers}\n" +
             $"  allocated per frame: {AllocatedBytesPerFrame:F1} B (render system {RenderAllocatedBytesPerFrame:F1} B)");
+        return LoadAverage.Length > 0 ? text + "\n  load average: " + LoadAverage : text;
     }
 }
 
@@ -86,7 +89,22 @@ public static class RenderBenchmark
             RenderAllocatedBytesPerFrame = (double)renderBytes / frames,
             DrawCalls = draws / frames, InstancedDrawCalls = inst / frames,
             VisibleRenderers = visible / frames, CulledRenderers = culled / frames,
+            LoadAverage = ReadLoadAverage(),
         };
+    }
+
+    private static string ReadLoadAverage()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux() || !File.Exists("/proc/loadavg")) return "";
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]} {parts[1]} {parts[2]} ({Environment.ProcessorCount} cores)" : "";
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     private static double TimeFrame(WindowHost host)

@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibRenderSystem : IRenderSystem, IDisposable
     {
         _host = host;
         _world = RenderWorld.Of(host);
-        GpuResources.ContextReady = true;
+        GpuResources.NewContext();
         var quad = new MeshData
         {
             Name = "screen-quad",
