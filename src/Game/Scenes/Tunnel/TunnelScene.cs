@@ -120,7 +120,11 @@ public static class TunnelScene
         var blast = EffectPrefab.Explosion(crash.Transform);
         blast.SetActive(false);
         var (ragdoll, ragdollItems) = TunnelRider.Rider(crash.Transform, "Ragdoll_Character", TunnelRider.Sprawled());
-        ragdoll.AddComponent<CrashTumble>().Spin = new Vector3(260f, 140f, 330f);
+        var ragdollTumble = ragdoll.AddComponent<CrashTumble>();
+        ragdollTumble.Spin = new Vector3(260f, 140f, 330f);
+        ragdollTumble.ForwardSpeed = -7f;
+        ragdollTumble.LiftSpeed = 9f;
+        ragdollTumble.SideSpeed = -2f;
         ragdoll.SetActive(false);
         var wrecks = TunnelRider.Wrecks(crash.Transform);
 
