@@ -73,7 +73,7 @@ public static class TunnelScene
         jp.WantedTopSolidColors = Palettes.TunnelTop();
         jp.obstacle1WantedColors = Palettes.TunnelObstacle1();
         jp.obstacle2WantedColors = Palettes.TunnelObstacle2();
-        jp.PipeTextures = Palettes.TunnelPipeTextures();
+        jp.PipeTextures = PipeTextures();
         jp.EnvironmentColor = jp.WantedColors[0];
         jp.EnvironmentColorSky = jp.WantedTopSolidColors[0];
         var (ring, glow) = JunctionRing();
@@ -181,6 +181,15 @@ public static class TunnelScene
         hud.Restart.OnClick.AddListener(mgr.Restart);
         hud.Home.OnClick.AddListener(mgr.MainMenu);
         hud.Continue.OnClick.AddListener(mgr.WatchVideoAdToContinueBtnEvent);
+    }
+
+    private static readonly object TextureGate = new();
+    private static Texture[]? _pipeTextures;
+
+    /// <summary>The palette's pipe textures, made once: every later tunnel load reuses them.</summary>
+    private static Texture[] PipeTextures()
+    {
+        lock (TextureGate) return _pipeTextures ??= Palettes.TunnelPipeTextures();
     }
 
     private static void Dress(Canvas_Manager_Tunnel mgr, RiderItems rider, RiderItems ragdoll)
