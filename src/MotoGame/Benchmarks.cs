@@ -11,7 +11,7 @@ namespace MotoGame;
 /// <summary>The benchmark mode: plays a workload and prints one JSON line per measured scene.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Names = { "core" };
+    public static readonly string[] Names = { "core", "physics", "audio", "ui", "render" };
 
     private static readonly System.Text.Json.JsonSerializerOptions Relaxed =
         new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -24,6 +24,50 @@ internal static class Benchmarks
                 stdout.WriteLine(CoreBench(o.BenchSeconds));
                 stdout.WriteLine(CommitBench(dataFolder));
                 return 0;
+            case "physics":
+            {
+                var r = Platform.Physics.PhysicsBenchmark.Run(Math.Max(300, (int)(o.BenchSeconds * 50)));
+                stdout.WriteLine(Json(("bench", "physics"),
+                    ("scene", $"{r.StaticBoxes} static boxes, {r.DynamicBodies} bodies, {r.Triggers} triggers, {r.RaysPerStep} rays"),
+                    ("frames", r.Steps), ("update_ms_p50", r.MedianMs), ("update_ms_p95", r.P95Ms),
+                    ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+                    ("alloc_bytes_per_frame", r.BytesPerStep), ("working_set_mb", WorkingSetMb())));
+                return 0;
+            }
+            case "render":
+            {
+                if (o.Headless)
+                {
+                    stderr.WriteLine("motogame: --bench render draws in a window; run it without --headless");
+                    return 2;
+                }
+                var r = Platform.Rendering.RenderBenchmark.Run(frames: Math.Max(60, (int)(o.BenchSeconds * 30)));
+                stdout.WriteLine(Json(("bench", "render"), ("scene", $"{r.Objects} low-poly objects {r.Width}x{r.Height}"), ("frames", r.Frames),
+                    ("update_ms_p50", 0.0), ("update_ms_p95", 0.0),
+                    ("render_ms_p50", r.SceneMedianMs), ("render_ms_p95", r.SceneP95Ms), ("baseline_ms_p50", r.BaselineMedianMs),
+                    ("baseline_ms_p95", r.BaselineP95Ms), ("render_system_ms_p50", r.RenderSystemMedianMs),
+                    ("draw_calls", r.DrawCalls), ("alloc_bytes_per_frame", r.AllocatedBytesPerFrame), ("working_set_mb", WorkingSetMb())));
+                return 0;
+            }
+            case "ui":
+            {
+                using var host = o.Headless ? (GameHost)new HeadlessHost(new HostOptions()) : new WindowHost(new HostOptions { NoVsync = true });
+                var r = Platform.UI.UiBenchmark.Run(host, frames: Math.Max(60, (int)(o.BenchSeconds * 60)));
+                stdout.WriteLine(Json(("bench", "ui"), ("scene", $"menu-like canvas of {r.Widgets} widgets"), ("frames", r.Frames),
+                    ("update_ms_p50", r.MeanFrameMs), ("update_ms_p95", r.P95FrameMs),
+                    ("render_ms_p50", r.MeanUiMs), ("render_ms_p95", r.P95FrameMs), ("baseline_ms_p50", 0.0),
+                    ("alloc_bytes_per_frame", r.AllocatedBytesPerFrame), ("working_set_mb", WorkingSetMb())));
+                return 0;
+            }
+            case "audio":
+            {
+                var (ms, bytes) = Platform.Audio.MixerBenchmark.Run(o.BenchSeconds);
+                stdout.WriteLine(Json(("bench", "audio"), ("scene", $"{Platform.Audio.MixerBenchmark.Voices} voices, 1/60 s buffers"),
+                    ("frames", (int)(o.BenchSeconds * 60)), ("update_ms_p50", ms), ("update_ms_p95", ms),
+                    ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+                    ("alloc_bytes_per_frame", bytes), ("working_set_mb", WorkingSetMb())));
+                return 0;
+            }
             default:
                 stderr.WriteLine($"motogame: unknown benchmark '{o.Bench}'");
                 return 2;

@@ -15,10 +15,11 @@ internal static class GameRun
         LogSetup.Configure(dataFolder, o.Verbose);
 
         if (o.Bench != null) return Benchmarks.Run(o, dataFolder, stdout, stderr);
+        _ = Game.Content.Audio.GameClips.WarmUp(); // synthesise sounds and music while the window opens
 
-        if (o.Headless && o.Script == null && o.Frames == null)
+        if (o.Headless && o.Script == null && o.Frames == null && o.Monkey == null)
         {
-            stderr.WriteLine("motogame: --headless needs --script FILE or --frames N");
+            stderr.WriteLine("motogame: --headless needs --script FILE, --frames N or --monkey S");
             return 2;
         }
 
@@ -48,6 +49,14 @@ internal static class GameRun
                     GameScripting.Extend(runner);
                     return runner.RunFile(o.Script, stderr);
                 }
+                if (o.Monkey is float monkeySeconds)
+                {
+                    if (host is WindowHost monkeyed) monkeyed.ScriptedInput = true;
+                    var monkey = new Monkey(host, step, o.Seed);
+                    monkey.Run(monkeySeconds);
+                    stdout.WriteLine($"monkey: {monkey.Actions} actions in {monkeySeconds} s, ended in scene {host.Scenes.ActiveScene.BuildIndex}");
+                    return 0;
+                }
                 if (o.Frames is int n)
                 {
                     for (int i = 0; i < n && !host.QuitRequested; i++) step();
@@ -60,6 +69,31 @@ internal static class GameRun
                 stderr.WriteLine($"motogame: game code failed: {e.InnerException}");
                 return 1;
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether opening the audio device is worth trying: without a sound card or a sound server the device
+    /// library only fills stderr with errors before giving up.
+    /// </summary>
+    private static bool AudioDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")))) return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -82,7 +116,11 @@ internal static class GameRun
         if (o.Headless || forceHeadless) return new HeadlessHost(options);
         try
         {
-            return new WindowHost(options);
+            var window = new WindowHost(options);
+            // Real sound when the machine has a device; otherwise the mixer runs detached, the same in every way but audible.
+            if (AudioDeviceLikely()) Platform.Audio.Mixer.Of(window).AttachDevice(initDevice: true);
+            else window.Log.Info("No sound card or sound server found: the game runs silent.");
+            return window;
         }
         catch
         {

@@ -58,6 +58,7 @@ internal sealed record GameOptions
     public string? Bench { get; init; }
     public float BenchSeconds { get; init; } = 10f;
     public bool Gallery { get; init; }
+    public float? Monkey { get; init; }
     public bool Verbose { get; init; }
     public bool NoVsync { get; init; }
     public int Width { get; init; } = 1280;
@@ -76,13 +77,14 @@ internal sealed class CommandLine
     public readonly Option<string> Frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
     public readonly Option<string> Bench = new("--bench") { Description = "Run a named benchmark and print JSON lines: core, physics, audio, ui, render, tunnel.", HelpName = "NAME" };
     public readonly Option<string> Seconds = new("--seconds") { Description = "Length of each benchmark run in seconds (default 10).", HelpName = "S" };
+    public readonly Option<string> MonkeyOpt = new("--monkey") { Description = "Throw random input at the game for S seconds, then exit (1 if game code failed).", HelpName = "S" };
     public readonly Option<bool> Gallery = new("--gallery") { Description = "Show every model and effect turning, one after another." };
     public readonly Option<bool> Verbose = new("--verbose") { Description = "Print informational log lines on stderr too." };
     public readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh (uncapped frame rate)." };
 
     public CommandLine()
     {
-        foreach (var o in new Option[] { Headless, Profile, Seed, Clock, Offline, Script, Frames, Bench, Seconds, Gallery, Verbose, NoVsync })
+        foreach (var o in new Option[] { Headless, Profile, Seed, Clock, Offline, Script, Frames, Bench, Seconds, MonkeyOpt, Gallery, Verbose, NoVsync })
             Root.Options.Add(o);
         Root.SetAction(_ => 0);
     }
@@ -106,6 +108,8 @@ internal sealed class CommandLine
             o = o with { Frames = int.TryParse(frames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0 ? f : throw new UsageException($"--frames needs a whole number of 0 or more, not '{frames}'") };
         if (p.GetValue(Seconds) is string secs)
             o = o with { BenchSeconds = float.TryParse(secs, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 ? s : throw new UsageException($"--seconds needs a positive number, not '{secs}'") };
+        if (p.GetValue(MonkeyOpt) is string monkey)
+            o = o with { Monkey = float.TryParse(monkey, NumberStyles.Float, CultureInfo.InvariantCulture, out float m) && m > 0 ? m : throw new UsageException($"--monkey needs a positive number of seconds, not '{monkey}'") };
         if (p.GetValue(Clock) is string clock)
         {
             if (!DateTimeOffset.TryParse(clock, CultureInfo.InvariantCulture, DateTimeStyles.None, out var when) ||

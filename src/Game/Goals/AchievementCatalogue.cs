@@ -34,19 +34,9 @@ public sealed record AchievementRow(
     public string SnapshotKey =>
         IsDecimal ? ProfileKeys.FloatDummyValueAchievements(Row) : ProfileKeys.DummyValueAchievements(Row);
 
-    /// <summary>The target's current value, as the card writes it.</summary>
-    public string TargetText() =>
-        IsDecimal ? GoalNumbers.Amount(Prefs.GetFloat(TargetKey)) : GoalNumbers.Amount(Prefs.GetInt(TargetKey));
-
     /// <summary>The snapshot taken at set-up, as the card writes it.</summary>
     public string SnapshotText() =>
         IsDecimal ? GoalNumbers.Amount(Prefs.GetFloat(SnapshotKey)) : GoalNumbers.Amount(Prefs.GetInt(SnapshotKey));
-
-    public void CopyTargetToSnapshot()
-    {
-        if (IsDecimal) Prefs.SetFloat(SnapshotKey, Prefs.GetFloat(TargetKey));
-        else Prefs.SetInt(SnapshotKey, Prefs.GetInt(TargetKey));
-    }
 
     /// <summary>The task sentence for an amount text, with <paramref name="words"/> from the menu's editor data.</summary>
     public string SentenceFor(string amount, string words) =>

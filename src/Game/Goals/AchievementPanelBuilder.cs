@@ -20,8 +20,8 @@ public static class AchievementPanelBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(menu);
 
-        var list = UiBuilder.ScrollList(parent, "AchievementList", new Vector2(1500, 820), out var content,
-            new Vector2(0, -60));
+        var list = UiBuilder.ScrollList(parent, "AchievementList", new Vector2(1500, 760), out var content,
+            new Vector2(0, -80));
         var rows = new AchievementInitializer[AchievementCatalogue.Rows.Count];
         for (int i = 0; i < rows.Length; i++) rows[i] = BuildRow(content, AchievementCatalogue.Rows[i], menu);
         menu.AcheivementsInitializerRef = rows;

@@ -25,7 +25,7 @@ public static class ChallengePanelBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(menu);
 
-        var card = UiBuilder.Rect(parent, "DailyChallengeCard", new Vector2(1300, 700), new Vector2(0, -40));
+        var card = UiBuilder.Rect(parent, "DailyChallengeCard", new Vector2(1300, 680), new Vector2(0, -90));
         card.GameObject.AddComponent<CanvasGroup>();
         menu.DailyChallengeUpdate = AddSlides(card.GameObject);
 

@@ -22,19 +22,6 @@ public static class DailyChallengeProfile
         Prefs.SetInt(ProfileKeys.ResetTimer, 0);
     }
 
-    /// <summary>The current value of the type's target for that mode, as the card writes it.</summary>
-    public static string TargetAmountText(ChallengeType type, int mode)
-    {
-        string key = type.TargetKey(mode);
-        return type.IsDecimal ? GoalNumbers.Amount(Prefs.GetFloat(key)) : GoalNumbers.Amount(Prefs.GetInt(key));
-    }
-
-    /// <summary>The target as it was when the challenge was set up.</summary>
-    public static string SnapshotAmountText(ChallengeType type) =>
-        type.IsDecimal
-            ? GoalNumbers.Amount(Prefs.GetFloat(ProfileKeys.FloatDummyAmount))
-            : GoalNumbers.Amount(Prefs.GetInt(ProfileKeys.DummyAmount));
-
     /// <summary>Starts the type's accumulator (of that mode only, for per-mode types) from zero.</summary>
     public static void ClearAccumulator(ChallengeType type, int mode)
     {
@@ -47,13 +34,6 @@ public static class DailyChallengeProfile
         {
             Prefs.SetInt(key, 0);
         }
-    }
-
-    public static void CopyTargetToSnapshot(ChallengeType type, int mode)
-    {
-        string key = type.TargetKey(mode);
-        if (type.IsDecimal) Prefs.SetFloat(ProfileKeys.FloatDummyAmount, Prefs.GetFloat(key));
-        else Prefs.SetInt(ProfileKeys.DummyAmount, Prefs.GetInt(key));
     }
 
     /// <summary>

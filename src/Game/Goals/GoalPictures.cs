@@ -1,32 +1,14 @@
 using MotoGame.Game.Content;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Sdk;
 using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Goals;
 
 /// <summary>
-/// A generated picture of the goal panels (card backgrounds, claim-button looks). It has no GPU texture
-/// (<see cref="TextureId"/> 0) until the renderer uploads pixel pictures; until then images draw their colour.
+/// The goal panels' pictures (card backgrounds, claim-button looks): striped gradients generated once per
+/// process and shown through the UI's view of a rendering texture.
 /// </summary>
-public sealed class GoalPicture : IUiTexture
-{
-    public GoalPicture(PixelImage image)
-    {
-        ArgumentNullException.ThrowIfNull(image);
-        Image = image;
-    }
-
-    public PixelImage Image { get; }
-    public string Name => Image.Name;
-    public int Width => Image.Width;
-    public int Height => Image.Height;
-    public uint TextureId { get; set; }
-    public bool FlipY => false;
-
-    public override string ToString() => Name;
-}
-
-/// <summary>The goal panels' pictures: a striped gradient per mode and per challenge kind.</summary>
 public static class GoalPictures
 {
     private const int Width = 128, Height = 64;
@@ -37,7 +19,7 @@ public static class GoalPictures
         Color.FromHex("#6A3FD1"), Color.FromHex("#C9303A"), Color.FromHex("#1E9C8E"),
     ];
 
-    public static GoalPicture[] PerMode(string kind, float stripeShift) =>
+    public static IUiTexture[] PerMode(string kind, float stripeShift) =>
     [
         Card(kind + "Tunnel", ModeColours[0], stripeShift),
         Card(kind + "PoliceChase", ModeColours[1], stripeShift),
@@ -45,20 +27,21 @@ public static class GoalPictures
     ];
 
     /// <summary>A card picture: lighter towards the top, with soft diagonal stripes.</summary>
-    public static GoalPicture Card(string name, Color colour, float stripeShift)
+    public static IUiTexture Card(string name, Color colour, float stripeShift)
     {
-        var image = new PixelImage(Width, Height, "goals." + name).Fill((u, v) =>
+        string key = "goals." + name;
+        var image = ContentCache.Image(key, () => new PixelImage(Width, Height, key).Fill((u, v) =>
         {
             float shade = 0.55f + 0.45f * v;
             bool stripe = MathF.Floor((u * 2f + v + stripeShift) * 6f) % 2f == 0f;
             float s = shade * (stripe ? 1f : 0.86f);
             return new Color(colour.R * s, colour.G * s, colour.B * s);
-        });
-        return new GoalPicture(image);
+        }));
+        return new TextureForUi(TextureFactory.ToTexture(image));
     }
 
     /// <summary>Idle (grey) and active (gold) looks of a claim button.</summary>
-    public static GoalPicture[] ClaimLooks(string name) =>
+    public static IUiTexture[] ClaimLooks(string name) =>
     [
         Card(name + "Idle", Color.FromHex("#59627D"), 0f),
         Card(name + "Active", Color.FromHex("#F5B81C"), 0f),

@@ -23,7 +23,5 @@ public static class RideModeExtensions
 {
     public const int Count = 3;
 
-    public static RideModes AsSet(this RideMode mode) => (RideModes)(1 << (int)mode);
-
-    public static bool Contains(this RideModes set, RideMode mode) => (set & mode.AsSet()) != 0;
+    public static bool Contains(this RideModes set, RideMode mode) => (set & (RideModes)(1 << (int)mode)) != 0;
 }

@@ -1,3 +1,4 @@
+using MotoGame.Platform.Devices;
 using MotoGame.Platform.Hosting;
 
 namespace MotoGame.Platform.Audio;
@@ -56,7 +57,22 @@ public sealed class Mixer : IEndOfFrameSystem, IDisposable
     public long FramesElapsed { get; private set; }
 
     /// <summary>The host's mixer, made (detached) on first use; each host has its own.</summary>
-    public static Mixer Of(GameHost host) => host.GetOrAddSystem(static _ => new Mixer());
+    public static Mixer Of(GameHost host) => host.GetOrAddSystem(static h => CreateFor(h));
+
+    private static Mixer CreateFor(GameHost host)
+    {
+        var mixer = new Mixer();
+        var focus = AudioFocus.Of(host);
+        mixer.Paused = focus.Paused;
+        focus.Changed += paused => mixer.Paused = paused;
+        return mixer;
+    }
+
+    /// <summary>
+    /// While set (the host lost audio focus, e.g. to a full-screen advert) <see cref="Pump"/> neither advances
+    /// the voices nor sends them to the device: everything carries on where it was when it is cleared.
+    /// </summary>
+    public bool Paused { get; set; }
 
     // After everything else at the end of the frame, so sounds started this frame are mixed now.
     int IHostSystem.Order => 1000;
@@ -189,14 +205,15 @@ public sealed class Mixer : IEndOfFrameSystem, IDisposable
             // At most both device halves per frame; the guard keeps a misbehaving device from spinning us.
             for (int guard = 0; guard < 4 && output.NeedsData; guard++)
             {
-                Mix(_pumpBuffer);
+                if (Paused) Array.Clear(_pumpBuffer);
+                else Mix(_pumpBuffer);
                 output.Submit(_pumpBuffer);
             }
 
             return;
         }
 
-        if (!(realDeltaSeconds > 0)) return;
+        if (Paused || !(realDeltaSeconds > 0)) return;
         _detachedFrames += realDeltaSeconds * OutputRate;
         int whole = (int)Math.Min(_detachedFrames, int.MaxValue);
         _detachedFrames -= whole;
@@ -279,14 +296,35 @@ public sealed class Mixer : IEndOfFrameSystem, IDisposable
         int len = s.Length;
         float dg = (target - g0) / frames;
         double pos = v.Position;
-        for (int i = 0; i < frames; i++)
+        double lastPair = len - 1;
+        int i = 0;
+        while (i < frames)
         {
-            int idx = (int)pos;
-            float frac = (float)(pos - idx);
-            float a = s[idx];
-            float b = idx + 1 < len ? s[idx + 1] : loop ? s[0] : 0f;
-            output[i] += (a + (b - a) * frac) * (g0 + dg * (i + 1));
-            pos += step;
+            if (pos < lastPair)
+            {
+                // Fast run: every frame whose two interpolation points lie inside the clip.
+                int end = i + (int)Math.Min(frames - i, Math.Ceiling((lastPair - pos) / step));
+                for (; i < end; i++)
+                {
+                    int k = (int)pos;
+                    float f = (float)(pos - k);
+                    float a0 = s[k];
+                    output[i] += (a0 + (s[k + 1] - a0) * f) * (g0 + dg * (i + 1));
+                    pos += step;
+                }
+            }
+            else
+            {
+                // The frame at the clip's end: interpolate towards the start (loop) or silence.
+                int idx = (int)pos;
+                float frac = (float)(pos - idx);
+                float a = s[idx];
+                float b = idx + 1 < len ? s[idx + 1] : loop ? s[0] : 0f;
+                output[i] += (a + (b - a) * frac) * (g0 + dg * (i + 1));
+                pos += step;
+                i++;
+            }
+
             if (pos >= len)
             {
                 if (!loop)

@@ -69,6 +69,7 @@ public sealed class ScriptRunner
         Register("expect", a => Expect(Rest(a, 1)));
         Register("echo", a => _out.WriteLine(Rest(a, 1)));
         Register("load", Load);
+        Register("monkey", a => new Monkey(_host, _step, a.Length > 2 ? Int(a, 2) : 1).Run(Float(a, 1)));
     }
 
     public GameHost Host => _host;

@@ -92,7 +92,7 @@ public sealed class Material
     public Color GetColor(string name)
     {
         if (_colors.TryGetValue(name, out var c)) return c;
-        foreach (var p in _shader.Properties)
+        foreach (var p in _shader.PropertyArray)
             if (p.Name == name && p.Type == ShaderPropertyType.Color) return p.DefaultColor;
         return Color.White;
     }
@@ -106,7 +106,7 @@ public sealed class Material
     public float GetFloat(string name)
     {
         if (_floats.TryGetValue(name, out var f)) return f;
-        foreach (var p in _shader.Properties)
+        foreach (var p in _shader.PropertyArray)
             if (p.Name == name && p.Type == ShaderPropertyType.Float) return p.DefaultFloat;
         return 0f;
     }

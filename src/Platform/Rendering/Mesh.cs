@@ -56,6 +56,9 @@ public sealed class Mesh : IDisposable
     public Color[]? Colors { get => Data.Colors; set { Data.Colors = value; Data.MarkChanged(); } }
     public int[] Triangles { get => Data.Indices; set { Data.Indices = value; Data.MarkChanged(); } }
 
+    /// <summary>Kept for code that computes tangents (skid marks); none of this game's shaders read them.</summary>
+    public Vector4[] Tangents { get; set; } = Array.Empty<Vector4>();
+
     /// <summary>Empties the mesh (keeps nothing).</summary>
     public void Clear()
     {
@@ -64,6 +67,7 @@ public sealed class Mesh : IDisposable
         Data.UVs = Array.Empty<Vector2>();
         Data.Colors = null;
         Data.Indices = Array.Empty<int>();
+        Tangents = Array.Empty<Vector4>();
         Data.MarkChanged();
     }
 

@@ -50,7 +50,8 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleSystem()
     {
-        _particles = new Particle[_maxParticles];
+        // The pool is made at the first emission, at the size the builder settled on.
+        _particles = Array.Empty<Particle>();
         SharedMaterial = DefaultMaterial;
     }
 
@@ -76,7 +77,7 @@ public sealed class ParticleSystem : Renderer
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value));
             _maxParticles = value;
-            if (value > _particles.Length) Array.Resize(ref _particles, value);
+            if (_particles.Length > 0 && value > _particles.Length) Array.Resize(ref _particles, value);
             if (_count > value) _count = value;
         }
     }
@@ -84,6 +85,7 @@ public sealed class ParticleSystem : Renderer
     // ----- emission -----
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
+    /// <summary>Bursts of each cycle, in ascending time.</summary>
     public ParticleBurst[] Bursts { get; set; } = Array.Empty<ParticleBurst>();
 
     // ----- shape -----
@@ -164,7 +166,8 @@ public sealed class ParticleSystem : Renderer
                 if (segDt > 0f)
                 {
                     _emitCarry += EmissionRate * segDt;
-                    int n = (int)_emitCarry;
+                    // A hair of slack so 50/s over 1/50 s frames gives one each frame despite rounding.
+                    int n = (int)(_emitCarry + 1e-4f);
                     _emitCarry -= n;
                     for (int i = 0; i < n; i++) EmitOne();
                 }
@@ -219,6 +222,7 @@ public sealed class ParticleSystem : Renderer
     private void EmitOne()
     {
         if (_count >= _maxParticles) return;
+        if (_particles.Length < _maxParticles) Array.Resize(ref _particles, _maxParticles);
         var rnd = Host.Random;
         Vector3 pos, dir;
         switch (Shape)

@@ -15,6 +15,9 @@ public sealed class RenderStats
     public int CamerasDrawn { get; internal set; }
     public int MeshUploads { get; internal set; }
 
+    /// <summary>Managed bytes the render system allocated in the last frame (0 in a steady state).</summary>
+    public long AllocatedBytes { get; internal set; }
+
     internal void Reset()
     {
         DrawCalls = InstancedDrawCalls = VisibleRenderers = CulledRenderers = CamerasDrawn = MeshUploads = 0;

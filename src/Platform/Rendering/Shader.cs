@@ -40,8 +40,11 @@ public sealed class Shader
         ZWrite = zWrite;
         Cull = cull;
         UsesFog = fog;
-        Properties = properties;
+        PropertyArray = properties;
     }
+
+    // An array, so per-frame lookups never box an enumerator.
+    internal readonly ShaderProperty[] PropertyArray;
 
     public string Name { get; }
     public ShaderKind Kind { get; }
@@ -50,12 +53,12 @@ public sealed class Shader
     public bool ZWrite { get; }
     public CullMode Cull { get; }
     public bool UsesFog { get; }
-    public IReadOnlyList<ShaderProperty> Properties { get; }
+    public IReadOnlyList<ShaderProperty> Properties => PropertyArray;
     public bool IsTransparent => Blend != BlendMode.Opaque;
 
     public bool HasProperty(string name)
     {
-        foreach (var p in Properties) if (p.Name == name) return true;
+        foreach (var p in PropertyArray) if (p.Name == name) return true;
         return false;
     }
 

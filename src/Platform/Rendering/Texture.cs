@@ -7,7 +7,7 @@ public enum TextureWrapMode { Repeat, Clamp }
 public enum FilterMode { Point, Bilinear, Trilinear }
 
 /// <summary>Anything a material or a raw image can show: a generated texture or a camera's render texture.</summary>
-public abstract class Texture : IDisposable
+public abstract class Texture : IDisposable, MotoGame.Platform.UI.IUiTexture
 {
     private static int _nextId;
 
@@ -32,6 +32,15 @@ public abstract class Texture : IDisposable
     /// drawer to flip it (raylib: a negative source height).
     /// </summary>
     internal abstract bool TryGetGpuTexture(out Raylib_cs.Texture2D texture, out bool flippedY);
+
+    /// <summary>
+    /// GPU texture name for 2D drawers (the UI's raw image); uploads a generated texture on first use.
+    /// 0 headless, or for a render texture whose camera has not drawn yet.
+    /// </summary>
+    public uint TextureId => TryGetGpuTexture(out var t, out _) ? t.Id : 0;
+
+    /// <summary>GPU rows are stored bottom-up (draw with a negative source height).</summary>
+    public bool FlipY => true;
 
     public abstract void Dispose();
 

@@ -97,7 +97,8 @@ public interface IUiTexture
 
 /// <summary>
 /// A coloured shape or texture. Type Filled shows only <see cref="FillAmount"/> of it: horizontally from the
-/// left (origin 0) or right (1), vertically from the bottom (0) or top (1), or radially clockwise from the top.
+/// left (<see cref="FillOrigin"/> 0) or right (1), vertically from the bottom (0) or top (1), or radially
+/// from the bottom (0), right (1), top (2) or left (3), clockwise unless <see cref="FillClockwise"/> is false.
 /// </summary>
 public sealed class Image : Graphic
 {

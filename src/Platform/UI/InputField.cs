@@ -36,6 +36,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", false);
 
     public bool IsFocused => _focused;
+
+    /// <summary>The whole text is selected (on focus): typing or deleting replaces it, a caret key ends it.</summary>
+    public bool AllSelected { get; private set; }
     public int CaretPosition { get; set; }
 
     /// <summary>Seconds since focus, for the caret blink (real time: the pause panel edits too).</summary>
@@ -63,7 +66,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         Sync();
     }
 
-    /// <summary>Focuses the field from code; takes effect on the next UI update, with the caret at the end.</summary>
+    /// <summary>Focuses the field from code; takes effect on the next UI update, selecting all the text.</summary>
     public void ActivateInputField()
     {
         if (_focused || !IsInteractable()) return;
@@ -92,6 +95,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     {
         bool was = _focused;
         _focused = false;
+        AllSelected = false;
         _activatePending = false;
         if (deselect)
         {
@@ -108,6 +112,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             _activatePending = false;
             _focused = true;
             CaretPosition = _text.Length;
+            AllSelected = _text.Length > 0;
             CaretClock = 0;
             return; // keys of the focusing frame are not typed
         }
@@ -128,8 +133,20 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         {
             char c = typed[i];
             if (char.IsControl(c)) continue;
+            if (AllSelected) ReplaceSelection();
             if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
             Insert(c);
+        }
+        if (AllSelected)
+        {
+            if (input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete))
+            {
+                ReplaceSelection();
+                _repeatKey = Key.None;
+                return;
+            }
+            if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Home)) { AllSelected = false; CaretPosition = 0; return; }
+            if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.End)) { AllSelected = false; CaretPosition = _text.Length; return; }
         }
         if (Repeat(input, Key.Backspace, dt) && CaretPosition > 0)
         {
@@ -142,6 +159,13 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         if (Repeat(input, Key.Right, dt)) { CaretPosition = Math.Min(_text.Length, CaretPosition + 1); CaretClock = 0; }
         if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
         if (input.GetKeyDown(Key.End)) CaretPosition = _text.Length;
+    }
+
+    private void ReplaceSelection()
+    {
+        AllSelected = false;
+        CaretPosition = 0;
+        SetText("", true);
     }
 
     private void Insert(char c)

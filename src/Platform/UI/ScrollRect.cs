@@ -110,16 +110,18 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>Moves by a canvas-unit delta, kept within the scroll range.</summary>
-    private void ScrollBy(Vector2 delta)
+    private Vector2 ScrollBy(Vector2 delta)
     {
-        if (Content == null) return;
+        if (Content == null) return Vector2.Zero;
         if (!Horizontal) delta.X = 0;
         if (!Vertical) delta.Y = 0;
         var range = Range();
         var off = Offset();
         float ny = Math.Clamp(off.Y + delta.Y, 0, range.Y);
         float nx = Math.Clamp(off.X + delta.X, -range.X, 0);
-        MoveContent(new Vector2(nx - off.X, ny - off.Y));
+        var moved = new Vector2(nx - off.X, ny - off.Y);
+        MoveContent(moved);
+        return moved;
     }
 
     public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
@@ -155,8 +157,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (_dragging || !Inertia || _velocity == Vector2.Zero) return;
         float dt = Host.Time.UnscaledDeltaTime;
         _velocity *= MathF.Pow(DecelerationRate, dt);
-        if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
-        ScrollBy(_velocity * dt);
+        if (_velocity.LengthSquared() < 25f) { _velocity = Vector2.Zero; return; }
+        // Coasting into an end of the list stops there.
+        if (ScrollBy(_velocity * dt) == Vector2.Zero) _velocity = Vector2.Zero;
     }
 
     /// <summary>Scrolls to the top (lists reopened on a panel start there).</summary>

@@ -383,6 +383,34 @@ public static class UiBuilder
         return panel;
     }
 
+    /// <summary>
+    /// The key bindings as a scroll list for the settings panel: one row per action ("Binding_" + its name)
+    /// with the keys in a chip ("Keys") and what it does ("Description").
+    /// </summary>
+    public static ScrollRect ControlsList(Transform parent, string name, Vector2 size, Vector2 position = default, Vector2? anchor = null)
+    {
+        var list = ScrollList(parent, name, size, out var content, position, anchor, 10);
+        var all = Input.Bindings.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var a = all[i];
+            var row = ListRow(content, "Binding_" + a.Name, 84, i % 2 == 1);
+            var chip = Image(row.Transform, "KeysChip", UiStyle.Header, new Vector2(260, 58), new Vector2(14, 0), new Vector2(0, 0.5f), UiShape.RoundedRect);
+            chip.CornerRadius = 14;
+            chip.BorderColor = UiStyle.PanelBorder;
+            chip.BorderWidth = 2;
+            chip.RaycastTarget = false;
+            var keys = FillText(chip.Transform, "Keys", a.KeysText, 26, TextAnchor.MiddleCenter, UiStyle.Primary, bold: true, margin: 6);
+            keys.BestFit = true;
+            keys.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            var d = FillText(row.Transform, "Description", a.Description, 24, TextAnchor.MiddleLeft, UiStyle.TextLight);
+            d.RectTransform.Stretch(292, 6, 14, 6);
+            d.BestFit = true;
+            d.MinFontSize = 16;
+        }
+        return list;
+    }
+
     public static Shadow AddShadow(Graphic g, Vector2 offset, Color color)
     {
         var s = g.GameObject.AddComponent<Shadow>();

@@ -32,8 +32,9 @@ public static class UiBindings
 /// <summary>
 /// The game's named UI clips: reward pulses, counters, dialogs, slides and captions. Every clip animates the
 /// object that holds the <see cref="AnimationPlayer"/> (path ""), through scale and z rotation of its Transform, the
-/// slide offset of its rectangle and the alpha of its subtree, and every clip ends at rest (scale 1, no
-/// offset, alpha 1) except the slide-out, which ends hidden below until the slide-in brings the card back.
+/// slide offset of its rectangle and the alpha of its subtree. Every clip ends at rest (scale 1, no offset,
+/// alpha 1) except the challenge card's slide-out, which ends hidden below until the slide-in brings it back,
+/// the points pop-up, which ends risen and faded, and the crash caption, which stays tilted.
 /// </summary>
 public static class UiClips
 {

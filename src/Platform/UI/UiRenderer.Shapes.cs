@@ -7,7 +7,13 @@ namespace MotoGame.Platform.UI;
 
 internal sealed unsafe partial class UiRenderer
 {
-    private const int Segments = 10;
+    /// <summary>A rounded rectangle with as many corner segments as its radius needs (fewer vertices for small ones).</summary>
+    private static void Rounded(Rectangle r, float roundness, RlColor c)
+    {
+        float rad = roundness * MathF.Min(r.Width, r.Height) / 2;
+        int seg = Math.Clamp((int)(rad / 4) + 2, 2, 10);
+        Raylib.DrawRectangleRounded(r, roundness, seg, c);
+    }
 
     private static CoreColor Shade(CoreColor c, float k)
         => k >= 0 ? CoreColor.Lerp(c, CoreColor.White.WithAlpha(c.A), k) : CoreColor.Lerp(c, CoreColor.Black.WithAlpha(c.A), -k);
@@ -93,7 +99,7 @@ internal sealed unsafe partial class UiRenderer
                 float rr = img.Shape == UiShape.Pill ? 1f : Radius(img, r, a);
                 if (bw > 0)
                 {
-                    Raylib.DrawRectangleRounded(r, rr, Segments, border);
+                    Rounded(r, rr, border);
                     float m = MathF.Min(r.Width, r.Height);
                     var inner = Inset(r, bw);
                     float mi = MathF.Min(inner.Width, inner.Height);
@@ -101,7 +107,7 @@ internal sealed unsafe partial class UiRenderer
                     r = inner;
                 }
                 if (g != 0) RoundedGradient(r, rr, Shade(color, g), Shade(color, -g));
-                else Raylib.DrawRectangleRounded(r, rr, Segments, rc);
+                else Rounded(r, rr, rc);
                 return;
             }
             case UiShape.Circle:
@@ -141,14 +147,14 @@ internal sealed unsafe partial class UiRenderer
         float rad = roundness * MathF.Min(r.Width, r.Height) / 2;
         if (rad < 1 || r.Height <= 2 * rad + 1)
         {
-            Raylib.DrawRectangleRounded(r, roundness, Segments, Rl(CoreColor.Lerp(top, bottom, 0.5f)));
+            Rounded(r, roundness, Rl(CoreColor.Lerp(top, bottom, 0.5f)));
             if (rad < 1) Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, Rl(top), Rl(bottom));
             return;
         }
         float capH = 2 * rad;
         float capRound = Math.Clamp(2 * rad / MathF.Min(r.Width, capH), 0, 1);
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, capH), capRound, Segments, Rl(top));
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + r.Height - capH, r.Width, capH), capRound, Segments, Rl(bottom));
+        Rounded(new Rectangle(r.X, r.Y, r.Width, capH), capRound, Rl(top));
+        Rounded(new Rectangle(r.X, r.Y + r.Height - capH, r.Width, capH), capRound, Rl(bottom));
         float t0 = rad / r.Height, t1 = 1 - t0;
         var c0 = CoreColor.Lerp(top, bottom, t0);
         var c1 = CoreColor.Lerp(top, bottom, t1);
@@ -207,7 +213,7 @@ internal sealed unsafe partial class UiRenderer
                 Raylib.DrawRing(new Vector2(c.X, r.Y + s * 0.42f), s * 0.17f, s * 0.27f, 180, 360, 32, acc);
                 Raylib.DrawRectangle((int)(c.X - s * 0.27f), (int)(r.Y + s * 0.40f), (int)(s * 0.1f), (int)(s * 0.08f), acc);
                 Raylib.DrawRectangle((int)(c.X + s * 0.17f), (int)(r.Y + s * 0.40f), (int)(s * 0.1f), (int)(s * 0.08f), acc);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.14f, r.Y + s * 0.46f, s * 0.72f, s * 0.5f), 0.3f, Segments, main);
+                Rounded(new Rectangle(r.X + s * 0.14f, r.Y + s * 0.46f, s * 0.72f, s * 0.5f), 0.3f, main);
                 if (!flat)
                 {
                     Raylib.DrawCircleV(new Vector2(c.X, r.Y + s * 0.66f), s * 0.07f, dark);
@@ -237,8 +243,8 @@ internal sealed unsafe partial class UiRenderer
                 if (!flat) Star(c + new Vector2(0, -s * 0.03f), s * 0.3f, s * 0.13f, light);
                 return;
             case UiShape.Pause:
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.2f, r.Y + s * 0.15f, s * 0.2f, s * 0.7f), 0.5f, Segments, main);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.6f, r.Y + s * 0.15f, s * 0.2f, s * 0.7f), 0.5f, Segments, main);
+                Rounded(new Rectangle(r.X + s * 0.2f, r.Y + s * 0.15f, s * 0.2f, s * 0.7f), 0.5f, main);
+                Rounded(new Rectangle(r.X + s * 0.6f, r.Y + s * 0.15f, s * 0.2f, s * 0.7f), 0.5f, main);
                 return;
             case UiShape.Play:
                 Tri(P(r, 0.25f, 0.12f), P(r, 0.25f, 0.88f), P(r, 0.9f, 0.5f), main);
@@ -246,7 +252,7 @@ internal sealed unsafe partial class UiRenderer
             case UiShape.Home:
                 Tri(P(r, 0.5f, 0.08f), P(r, 0.02f, 0.5f), P(r, 0.98f, 0.5f), main);
                 Raylib.DrawRectangleRec(new Rectangle(r.X + s * 0.17f, r.Y + s * 0.46f, s * 0.66f, s * 0.46f), main);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.41f, r.Y + s * 0.62f, s * 0.18f, s * 0.3f), 0.3f, 4, acc);
+                Rounded(new Rectangle(r.X + s * 0.41f, r.Y + s * 0.62f, s * 0.18f, s * 0.3f), 0.3f, acc);
                 return;
             case UiShape.Restart:
                 Raylib.DrawRing(c, s * 0.27f, s * 0.27f + lw, -60, 220, 40, main);
@@ -281,7 +287,7 @@ internal sealed unsafe partial class UiRenderer
                 Raylib.DrawRing(new Vector2(c.X + s * 0.13f, r.Y + s * 0.2f), s * 0.05f, s * 0.12f, 0, 360, 24, acc);
                 return;
             case UiShape.Video:
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.04f, r.Y + s * 0.24f, s * 0.64f, s * 0.52f), 0.25f, Segments, main);
+                Rounded(new Rectangle(r.X + s * 0.04f, r.Y + s * 0.24f, s * 0.64f, s * 0.52f), 0.25f, main);
                 Tri(P(r, 0.66f, 0.5f), P(r, 0.96f, 0.26f), P(r, 0.96f, 0.74f), main);
                 Tri(P(r, 0.28f, 0.36f), P(r, 0.28f, 0.64f), P(r, 0.48f, 0.5f), acc);
                 return;
@@ -291,7 +297,7 @@ internal sealed unsafe partial class UiRenderer
                 Raylib.DrawCircleSector(new Vector2(c.X, r.Y + s * 0.14f), s * 0.3f, 0, 180, 32, main);
                 Raylib.DrawRectangleRec(new Rectangle(r.X + s * 0.2f, r.Y + s * 0.1f, s * 0.6f, s * 0.06f), main);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.05f, r.Y + s * 0.42f, s * 0.1f, s * 0.3f), main);
-                Raylib.DrawRectangleRounded(new Rectangle(r.X + s * 0.25f, r.Y + s * 0.74f, s * 0.5f, s * 0.16f), 0.4f, Segments, dark);
+                Rounded(new Rectangle(r.X + s * 0.25f, r.Y + s * 0.74f, s * 0.5f, s * 0.16f), 0.4f, dark);
                 return;
             case UiShape.Clock:
                 Raylib.DrawCircleV(c, s * 0.5f, main);

@@ -13,6 +13,7 @@ namespace MotoGame.Platform.UI;
 /// </summary>
 internal sealed unsafe partial class UiRenderer : IDisposable
 {
+    private static readonly CoreColor SelectionColor = new(0.35f, 0.6f, 1f, 0.45f);
     private int _screenH;
     private int[] _codepoints = new int[256];
     private Rect _scissor;
@@ -125,10 +126,14 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         return new Rectangle(r.X, r.Y + (h - nh) / 2, w, nh);
     }
 
-    private static Texture2D Tex(IUiTexture t) => new()
+    private static Texture2D Tex(IUiTexture t)
     {
-        Id = t.TextureId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+        if (t is UiTextures.Adapter a && a.TryGet(out var tex, out _)) return tex;
+        return new Texture2D
+        {
+            Id = t.TextureId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
 
     private void DrawTextureImage(Image img, Rectangle r, CoreColor color, in UiDrawArgs a)
     {
@@ -199,7 +204,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         Raylib.DrawTexturePro(Tex(t), src, _target, Vector2.Zero, 0, Rl(color));
     }
 
-    /// <summary>Radial fill (Unity's origins: 0 bottom, 1 right, 2 top, 3 left) as a textured triangle fan.</summary>
+    /// <summary>Radial fill (origins: 0 bottom, 1 right, 2 top, 3 left) as a textured triangle fan.</summary>
     private void RadialFan(Rectangle r, Image img, RlColor tint, uint textureId, bool flipY)
     {
         float f = img.FillAmount;
@@ -210,8 +215,10 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         float dir = img.FillClockwise ? 1f : -1f; // clockwise on screen is +angle with y down
         int steps = Math.Max(2, (int)MathF.Ceiling(64 * f));
         float sweep = 360f * f;
+        // Quads with the last corner repeated, like raylib's own textured shapes: a triangles batch would
+        // start a new draw call on the default texture.
         Rlgl.SetTexture(textureId != 0 ? textureId : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = RectPoint(r, c, start);
         for (int i = 1; i <= steps; i++)
@@ -219,8 +226,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             float ang = start + dir * sweep * i / steps;
             var p = RectPoint(r, c, ang);
             // Counter-clockwise on screen for raylib's culling.
-            if (dir > 0) { Vert(r, c, flipY); Vert(r, p, flipY); Vert(r, prev, flipY); }
-            else { Vert(r, c, flipY); Vert(r, prev, flipY); Vert(r, p, flipY); }
+            if (dir > 0) { Vert(r, c, flipY); Vert(r, p, flipY); Vert(r, prev, flipY); Vert(r, prev, flipY); }
+            else { Vert(r, c, flipY); Vert(r, prev, flipY); Vert(r, p, flipY); Vert(r, p, flipY); }
             prev = p;
         }
         Rlgl.End();
@@ -272,10 +279,17 @@ internal sealed unsafe partial class UiRenderer : IDisposable
                 DrawLines(t, font, pixelSize, new Vector2(o.X * a.PixelScaleX, -o.Y * a.PixelScaleY), rc, a);
             }
         }
-        if (color.A > 0) DrawLines(t, font, pixelSize, Vector2.Zero, Rl(color), a);
-
         var owner = t.CaretOwner;
-        if (owner != null && owner.IsFocused && (owner.CaretClock % 1.0f) < 0.55f) DrawCaret(t, owner, pixelSize, a);
+        bool focused = owner != null && owner.IsFocused;
+        if (focused && owner!.AllSelected && lay.LineCount > 0)
+        {
+            // Selection highlight behind the whole text.
+            LinePosition(t, 0, pixelSize, a, out float sx, out float sy);
+            var sel = new Rectangle(sx - 2, sy, lay.MaxLineWidth * a.PixelScaleX + 4, lay.LineCount * lay.LineHeight * a.PixelScaleY);
+            Raylib.DrawRectangleRec(sel, Rl(SelectionColor, a.GroupAlpha));
+        }
+        if (color.A > 0) DrawLines(t, font, pixelSize, Vector2.Zero, Rl(color), a);
+        if (focused && !owner!.AllSelected && (owner.CaretClock % 1.0f) < 0.55f) DrawCaret(t, owner, pixelSize, a);
     }
 
     private void LinePosition(Label t, int line, float pixelSize, in UiDrawArgs a, out float x, out float y)

@@ -140,6 +140,12 @@ public sealed partial class UiSystem
         if (go != null) Execute<ISelectHandler>(go, static (h, d) => h.OnSelect(d));
     }
 
+    // ----- keyboard shortcuts -----
+
+    internal void ExecuteClick(GameObject go) => Execute<IPointerClickHandler>(go, static (h, d) => h.OnPointerClick(d));
+    internal void ExecuteDown(GameObject go) => Execute<IPointerDownHandler>(go, static (h, d) => h.OnPointerDown(d));
+    internal void ExecuteUp(GameObject go) => Execute<IPointerUpHandler>(go, static (h, d) => h.OnPointerUp(d));
+
     // ----- dispatch -----
 
     /// <summary>The nearest object from <paramref name="go"/> up that has an enabled handler of that kind.</summary>

@@ -112,8 +112,17 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
             {
                 Graphic = g, Alpha = alpha, Interactable = interactable, BlocksRaycasts = blocks, ScaleFactor = scale,
             };
-            if (_clipStack.Count > 0) { item.Clip = _clipStack[^1]; item.Clipped = true; }
-            Items.Add(item);
+            bool visible = true;
+            if (_clipStack.Count > 0)
+            {
+                item.Clip = _clipStack[^1];
+                item.Clipped = true;
+                // Rows scrolled out of a viewport are neither drawn nor hit.
+                var b = rt.CanvasBounds;
+                var c = item.Clip;
+                visible = b.XMax * scale > c.X && b.X * scale < c.XMax && b.YMax * scale > c.Y && b.Y * scale < c.YMax;
+            }
+            if (visible) Items.Add(item);
         }
 
         var mask = rt.CachedMask;
@@ -174,18 +183,6 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
         return null;
     }
 
-    /// <summary>Whether the graphic was laid out and drawn in the last pass (visible on an enabled canvas).</summary>
-    internal bool IsDrawn(Graphic g, out DrawItem item)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Items);
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (ReferenceEquals(span[i].Graphic, g)) { item = span[i]; return true; }
-        }
-        item = default;
-        return false;
-    }
-
     // ----- frame -----
 
     public void ProcessInput()
@@ -196,11 +193,18 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
 
     public void Render()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         LayoutAll();
-        if (_host.IsHeadless) return;
-        _renderer ??= new UiRenderer();
-        _renderer.Draw(this, _host.Input.ScreenHeight);
+        if (!_host.IsHeadless)
+        {
+            _renderer ??= new UiRenderer();
+            _renderer.Draw(this, _host.Input.ScreenHeight);
+        }
+        LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
     }
+
+    /// <summary>CPU seconds of the last layout and draw submission (the GPU finishes later, at the swap).</summary>
+    public double LastRenderSeconds { get; private set; }
 
     private UiRenderer? _renderer;
 

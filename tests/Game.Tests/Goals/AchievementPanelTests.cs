@@ -57,6 +57,10 @@ public class AchievementPanelTests
         row.ClaimButton.OnClick.Invoke();
         menu.ClaimPrizeAchievement(8);
         Assert.Equal(1500 + 300, Prefs.GetInt(ProfileKeys.Total_Money));
+        Assert.True(menu.DoubleTapDisableImage.ActiveSelf);
+        m.G.Host.RunSeconds(3.5);
+        Assert.Equal("1800", menu.Coin.Text);
+        Assert.False(menu.DoubleTapDisableImage.ActiveSelf);
         Assert.True(row.TintImage.Enabled);
         Assert.False(row.ClaimButton.Enabled);
         Assert.False(row.ClaimButton.Interactable);

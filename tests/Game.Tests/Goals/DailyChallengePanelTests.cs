@@ -163,6 +163,9 @@ public class DailyChallengePanelTests
         Assert.True(menu.DailyChallengeUpdate.IsPlaying(ChallengePanelBuilder.ClaimAnimation));
         Assert.Equal(challenge, Prefs.GetString(ProfileKeys.CurrentChallenge));
 
+        Assert.True(menu.DoubleTapDisableImage.ActiveSelf);
+        Assert.True(menu.CoinAnimator!.IsPlaying("CoinAnimation"));
+
         Assert.True(m.G.Host.RunUntil(() => menu.DailyChallengeUpdate.IsPlaying(ChallengePanelBuilder.ShowAnimation), 5));
         m.G.Host.Step();
         Assert.Equal(0, Prefs.GetInt(ProfileKeys.ChallengeCompleted));
@@ -174,6 +177,9 @@ public class DailyChallengePanelTests
         Assert.False(menu.DailyChallengeClaimBtn.Enabled);
         Assert.Equal("0%", menu.PecentageOfFill.Text);
         Assert.Equal(1500 + 3000, Prefs.GetInt(ProfileKeys.Total_Money));
+        m.G.Host.RunSeconds(5.5);
+        Assert.Equal("4500", menu.Coin.Text);
+        Assert.False(menu.DoubleTapDisableImage.ActiveSelf);
     }
 
     [Fact]

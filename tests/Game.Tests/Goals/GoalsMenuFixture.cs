@@ -1,5 +1,7 @@
 using MotoGame.Game.Goals;
+using System.Numerics;
 using MotoGame.Game.Menu;
+using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Devices;
 using MotoGame.Platform.UI;
@@ -15,10 +17,10 @@ public sealed class CountdownDriver : Behaviour
 }
 
 /// <summary>
-/// The goal panels of the menu scene on a headless host: a canvas with the challenge card and the achievements
-/// list built by their builders, wired to a menu controller. The controller's own start and frame steps
-/// belong to the rest of the menu; <see cref="MenuStart"/> and <see cref="CountdownDriver"/> perform the goal
-/// parts of them.
+/// The goal panels of the menu scene on a headless host: the challenge card and the achievements list built by
+/// their builders, wired to a menu controller with the header objects the claims use. The controller itself is
+/// switched off, since its start needs the whole menu scene; <see cref="MenuStart"/> and
+/// <see cref="CountdownDriver"/> perform the goal parts of its start and frame steps.
 /// </summary>
 public sealed class GoalsMenu : IDisposable
 {
@@ -32,6 +34,15 @@ public sealed class GoalsMenu : IDisposable
         var achievements = AchievementCanvas;
         Menu = new GameObject("Canvas_Manager_Splash").AddComponent<Canvas_Manager_Splash>();
         Menu.Enabled = false;
+        // What the claims reach through the controller: the tap blocker, the coin counter and its animator.
+        var header = UiBuilder.Canvas("Header", 10);
+        Menu.DoubleTapDisableImage = UiBuilder.Blocker(header.Transform, "DoubleTapDisableImage").GameObject;
+        Menu.DoubleTapDisableImage.SetActive(false);
+        Menu.Coin = UiBuilder.Counter(header.Transform, "Coin", UiShape.Coin, "1500", new Vector2(-40, -40), Vector2.One);
+        Menu.TotalMoney = 1500;
+        Menu.CoinAnimator = Menu.Coin.GameObject.AddComponent<Animation>();
+        Menu.CoinAnimator.PlayAutomatically = false;
+        Menu.CoinAnimator.AddClip(new AnimationClip("CoinAnimation") { Length = 0.5f });
         Card = ChallengePanelBuilder.Build(daily.Transform, Menu);
         List = AchievementPanelBuilder.Build(achievements.Transform, Menu);
         new GameObject("Countdown").AddComponent<CountdownDriver>().Menu = Menu;

@@ -1,5 +1,6 @@
 using MotoGame.Platform.Audio;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Devices;
 using MotoGame.Platform.Hosting;
 
 namespace MotoGame.Platform.Tests.Audio;
@@ -151,6 +152,21 @@ public class AudioSourceTests : IDisposable
         Assert.False(otherSrc.IsPlaying);
         _host.Step(30);
         Assert.Equal(0.5f, src.Time, 3);
+    }
+
+    [Fact]
+    public void Losing_audio_focus_holds_every_sound_where_it_is()
+    {
+        var src = MakeSource(Tone(2f));
+        src.Play();
+        _host.Step(30);
+        AudioFocus.Of(_host).Paused = true;
+        _host.Step(60);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.5f, src.Time, 3);
+        AudioFocus.Of(_host).Paused = false;
+        _host.Step(30);
+        Assert.Equal(1f, src.Time, 3);
     }
 
     [Fact]

@@ -73,6 +73,41 @@ public class MixerTests
         Assert.Equal(new[] { 0f, 0.005f, 0.01f, 0.015f }, slow, new FloatComparer(1e-6f));
     }
 
+    [Theory]
+    [InlineData(0.37f, true)]
+    [InlineData(1f, true)]
+    [InlineData(1.9f, true)]
+    [InlineData(3f, true)]
+    [InlineData(1.9f, false)]
+    [InlineData(3f, false)]
+    public void Mixed_output_matches_a_plain_resampler_across_buffers_and_seams(float pitch, bool loop)
+    {
+        const int length = 997;
+        var samples = new float[length];
+        for (int i = 0; i < length; i++) samples[i] = MathF.Sin(i * 0.37f) * 0.5f + (i % 7) * 0.01f;
+        var mixer = new Mixer();
+        mixer.Play(new AudioChannel { Pitch = pitch, Loop = loop }, new AudioClip("x", samples), followsChannelLoop: true);
+
+        var got = new float[2600];
+        for (int at = 0; at < got.Length; at += 700) mixer.Mix(got.AsSpan(at, Math.Min(700, got.Length - at)));
+
+        double pos = 0;
+        for (int i = 0; i < got.Length; i++)
+        {
+            float expected = 0f;
+            if (pos < length)
+            {
+                int k = (int)pos;
+                float b = k + 1 < length ? samples[k + 1] : loop ? samples[0] : 0f;
+                expected = samples[k] + (b - samples[k]) * (float)(pos - k);
+                pos += pitch;
+                if (loop && pos >= length) pos -= length;
+            }
+
+            Assert.True(MathF.Abs(expected - got[i]) < 1e-5f, $"frame {i}: expected {expected}, mixed {got[i]}");
+        }
+    }
+
     [Fact]
     public void Looped_voice_wraps_and_reads_across_the_seam()
     {
@@ -234,6 +269,12 @@ public class MixerTests
         Assert.Equal(3, output.Submitted.Count);
         Assert.Equal(3 * Mixer.FramesPerUpdate / 44100f, mixer.GetTime(voice), 5);
         Assert.All(output.Submitted[2], x => Assert.Equal(0.25f, x, 6));
+
+        mixer.Paused = true;                               // the device keeps getting fed, with silence
+        output.Played = 1;
+        mixer.Pump(1.0 / 60);
+        Assert.All(output.Submitted[3], x => Assert.Equal(0f, x));
+        Assert.Equal(3 * Mixer.FramesPerUpdate / 44100f, mixer.GetTime(voice), 5);
 
         mixer.DetachDevice();
         Assert.True(output.Disposed);

@@ -76,6 +76,32 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Group_that_does_not_block_raycasts_and_disabled_nested_canvas_let_the_press_through()
+    {
+        using var f = new UiFixture();
+        var canvas = f.NewCanvas("Menu");
+        var under = UiBuilder.Button(canvas, "Under", "", new Vector2(600, 600));
+        int clicks = 0;
+        under.OnClick.AddListener(() => clicks++);
+        var overlay = UiBuilder.Fill(canvas, "Overlay", UiStyle.Dim);
+        var group = overlay.GameObject.AddComponent<CanvasGroup>();
+        var inner = UiBuilder.Stretch(canvas, "Popup");
+        var popupCanvas = inner.GameObject.AddComponent<Canvas>();
+        UiBuilder.Blocker(inner.Transform, "PopupBlocker");
+        group.BlocksRaycasts = false;
+        f.Host.Step();
+
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(0, clicks); // the nested canvas's blocker is on top
+        popupCanvas.Enabled = false;
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(1, clicks); // the overlay does not block
+        group.BlocksRaycasts = true;
+        f.Click(new Vector2(960, 540));
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(0, 5, "Top")]     // higher sorting order wins
     [InlineData(5, 0, "Bottom")]
@@ -187,5 +213,65 @@ public class EventSystemTests
         btn.Interactable = false;
         Assert.False(UiAutomation.TryGetClickPoint(btn.GameObject, out _, out error));
         Assert.Contains("not interactable", error);
+    }
+}
+
+public class KeyShortcutTests
+{
+    private sealed class HoldProbe : Behaviour, IPointerDownHandler, IPointerUpHandler
+    {
+        public bool Pressed;
+        public void OnPointerDown(PointerEventData e) => Pressed = true;
+        public void OnPointerUp(PointerEventData e) => Pressed = false;
+    }
+
+    [Fact]
+    public void Key_holds_a_steer_button_through_its_own_handlers()
+    {
+        using var f = new UiFixture();
+        var btn = UiBuilder.IconButton(f.NewCanvas("InGame"), "BtnL", UiShape.ArrowLeft, 200, new Vector2(150, 150), new Vector2(0, 0));
+        var probe = btn.GameObject.AddComponent<HoldProbe>();
+        KeyShortcut.Add(btn, MotoGame.Platform.Input.Bindings.SteerLeft, ShortcutMode.Hold);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.A, true);
+        f.Host.Step();
+        Assert.True(probe.Pressed);
+        Assert.True(btn.IsHeld);
+        f.Host.Step(5);
+        Assert.True(probe.Pressed);
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.A, false);
+        f.Host.Step();
+        Assert.False(probe.Pressed);
+        Assert.False(btn.IsHeld);
+    }
+
+    [Fact]
+    public void Key_clicks_only_a_reachable_interactable_button()
+    {
+        using var f = new UiFixture();
+        var canvas = f.NewCanvas("InGame");
+        var pause = UiBuilder.IconButton(canvas, "PauseBtn", UiShape.Pause, 120, new Vector2(-20, -20), new Vector2(1, 1));
+        int clicks = 0;
+        pause.OnClick.AddListener(() => clicks++);
+        KeyShortcut.Add(pause, MotoGame.Platform.Input.Bindings.Pause);
+        void TapP()
+        {
+            f.Host.Input.SetKey(MotoGame.Platform.Input.Key.P, true);
+            f.Host.Step();
+            f.Host.Input.SetKey(MotoGame.Platform.Input.Key.P, false);
+            f.Host.Step();
+        }
+        f.Host.Step();
+        TapP();
+        Assert.Equal(1, clicks);
+        pause.Interactable = false;
+        TapP();
+        pause.Interactable = true;
+        var blocker = UiBuilder.Blocker(canvas, "Blocker");
+        TapP();
+        Assert.Equal(1, clicks);
+        blocker.GameObject.SetActive(false);
+        TapP();
+        Assert.Equal(2, clicks);
     }
 }

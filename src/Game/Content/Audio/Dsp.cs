@@ -271,6 +271,54 @@ internal static class Dsp
         }
     }
 
+    /// <summary>
+    /// The same room run at half the sample rate (a loop's send is averaged in pairs, the room's output is
+    /// interpolated back up), which halves its cost; the tail is dark anyway. Wraps at the end, for loops.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void ReverbHalfRate(float[] send, float[] output, float wet, float roomSize, float damp, int warmup)
+    {
+        int n = send.Length;
+        int half = (n + 1) / 2;
+        var down = new float[half];
+        for (int j = 0; j < half; j++)
+        {
+            int a = 2 * j, b = Math.Min(2 * j + 1, n - 1);
+            down[j] = 0.5f * (send[a] + send[b]);
+        }
+
+        float[] c0 = new float[558], c1 = new float[638], c2 = new float[711], c3 = new float[778];
+        float[] a0 = new float[278], a1 = new float[170];
+        int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
+        float s0 = 0, s1 = 0, s2 = 0, s3 = 0;
+        // Damping per half-rate step, so the tail darkens as fast as at the full rate.
+        float d1 = damp * damp, d2 = 1f - d1;
+        float feedback = roomSize;                     // combs are half as long in samples: same delay, same decay per pass
+        var up = new float[half];
+        int warm = Math.Min(warmup / 2, half);
+        for (int k = -warm; k < half; k++)
+        {
+            int i = k < 0 ? half + k : k;
+            float x = down[i] * 0.25f;
+            float o0 = c0[i0], o1 = c1[i1], o2 = c2[i2], o3 = c3[i3];
+            s0 = o0 * d2 + s0 * d1; c0[i0] = x + s0 * feedback; if (++i0 == c0.Length) i0 = 0;
+            s1 = o1 * d2 + s1 * d1; c1[i1] = x + s1 * feedback; if (++i1 == c1.Length) i1 = 0;
+            s2 = o2 * d2 + s2 * d1; c2[i2] = x + s2 * feedback; if (++i2 == c2.Length) i2 = 0;
+            s3 = o3 * d2 + s3 * d1; c3[i3] = x + s3 * feedback; if (++i3 == c3.Length) i3 = 0;
+            float y = o0 + o1 + o2 + o3;
+            float bb = a0[j0]; a0[j0] = y + bb * 0.5f; y = bb - y * 0.5f; if (++j0 == a0.Length) j0 = 0;
+            bb = a1[j1]; a1[j1] = y + bb * 0.5f; y = bb - y * 0.5f; if (++j1 == a1.Length) j1 = 0;
+            if (k >= 0) up[i] = y;
+        }
+
+        for (int j = 0; j < half; j++)
+        {
+            float y0 = up[j], y1 = up[j + 1 == half ? 0 : j + 1];
+            output[2 * j] += y0 * wet;
+            if (2 * j + 1 < n) output[2 * j + 1] += 0.5f * (y0 + y1) * wet;
+        }
+    }
+
     /// <summary>Feedback echo with a darkening repeat; <paramref name="warmup"/> as for <see cref="Reverb"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(float[] send, float[] output, int delaySamples, float feedback, float wet, int warmup = 0)

@@ -4,10 +4,11 @@ using MotoGame.Platform.Audio;
 namespace MotoGame.Game.Content.Audio;
 
 /// <summary>
-/// Every clip the game plays, synthesised in code. The whole set is made the first time any clip is asked
-/// for, all clips at once in parallel on the thread pool (about a quarter of a second on the team's
-/// machines), and kept for the life of the process: the samples never change, so every host shares them.
-/// Call <see cref="WarmUp"/> at start-up to have that happen while the window opens.
+/// Every clip the game plays, synthesised in code once per process and shared by every host (the samples
+/// never change). The first request makes the effects at once, in parallel (tens of milliseconds), then
+/// starts the four music loops rendering in parallel in the background; a music clip is usable at once
+/// (its length is known) and a mix that reaches it before it is ready waits for it. Call
+/// <see cref="WarmUp"/> at start-up so all of it happens while the window opens.
 /// </summary>
 public static class GameClips
 {
@@ -27,13 +28,8 @@ public static class GameClips
     public const string PoliceChaseMusic = "PoliceChaseMusic";
     public const string HighwayMusic = "HighwayMusic";
 
-    private static readonly (string Name, Func<float[]> Make)[] Recipes =
+    private static readonly (string Name, Func<float[]> Make)[] Effects =
     [
-        // Longest first so the parallel run finishes soonest.
-        (PoliceChaseMusic, MusicSynth.Chase),
-        (MenuMusic, MusicSynth.Menu),
-        (HighwayMusic, MusicSynth.Highway),
-        (TunnelMusic, MusicSynth.Tunnel),
         (UIBtnClick, EffectSynth.UiClick),
         (CoinSound, EffectSynth.MenuCoin),
         (CoinCollectionInGame, EffectSynth.RideCoin),
@@ -46,19 +42,44 @@ public static class GameClips
         (PoliceSiren, EffectSynth.SirenLoop),
     ];
 
+    private static readonly (string Name, float Bpm, int Bars, Func<float[]> Make)[] Music =
+    [
+        // Menu first: it is the one wanted right away.
+        (MenuMusic, MusicSynth.MenuBpm, MusicSynth.MenuBars, MusicSynth.Menu),
+        (PoliceChaseMusic, MusicSynth.ChaseBpm, MusicSynth.ChaseBars, MusicSynth.Chase),
+        (TunnelMusic, MusicSynth.TunnelBpm, MusicSynth.TunnelBars, MusicSynth.Tunnel),
+        (HighwayMusic, MusicSynth.HighwayBpm, MusicSynth.HighwayBars, MusicSynth.Highway),
+    ];
+
     private static readonly Lazy<Dictionary<string, AudioClip>> All = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Task? _music;
 
     /// <summary>Clip names, music included.</summary>
     public static IEnumerable<string> Names
     {
         get
         {
-            foreach (var r in Recipes) yield return r.Name;
+            foreach (var r in Effects) yield return r.Name;
+            foreach (var r in Music) yield return r.Name;
         }
     }
 
-    /// <summary>Wall time the synthesis took, once it has run.</summary>
-    public static TimeSpan SynthesisTime { get; private set; }
+    /// <summary>Wall time the effects took.</summary>
+    public static TimeSpan EffectsTime { get; private set; }
+
+    /// <summary>Wall time from the first request until all four music loops were rendered.</summary>
+    public static TimeSpan MusicTime { get; private set; }
+
+    /// <summary>Completes when every clip, music included, has been rendered.</summary>
+    public static Task Ready
+    {
+        get
+        {
+            _ = All.Value;
+            return _music!;
+        }
+    }
 
     /// <summary>The clip of that name; throws for a name the game does not have.</summary>
     public static AudioClip Get(string name) =>
@@ -70,19 +91,34 @@ public static class GameClips
     public static AudioClip[] MusicTracks() =>
         [Get(MenuMusic), Get(TunnelMusic), Get(PoliceChaseMusic), Get(HighwayMusic)];
 
-    /// <summary>Starts the synthesis in the background; later calls return the same task.</summary>
-    public static Task WarmUp() => _warmUp ??= Task.Run(() => _ = All.Value);
-
-    private static Task? _warmUp;
+    /// <summary>Starts all synthesis in the background; the task completes when every clip is rendered.</summary>
+    public static Task WarmUp() => Task.Run(() => Ready);
 
     private static Dictionary<string, AudioClip> Synthesise()
     {
         var watch = Stopwatch.StartNew();
-        var clips = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Make()));
-        var map = new Dictionary<string, AudioClip>(clips.Length, StringComparer.Ordinal);
-        foreach (var c in clips) map[c.Name] = c;
-        SynthesisTime = watch.Elapsed;
+        var map = new Dictionary<string, AudioClip>(Effects.Length + Music.Length, StringComparer.Ordinal);
+        var music = new AudioClip[Music.Length];
+        for (int i = 0; i < Music.Length; i++)
+        {
+            var m = Music[i];
+            music[i] = new AudioClip(m.Name, MusicTrack.LengthOf(m.Bpm, m.Bars), m.Make);
+            map[m.Name] = music[i];
+        }
+
+        var effects = new AudioClip[Effects.Length];
+        Parallel.For(0, Effects.Length, i => effects[i] = new AudioClip(Effects[i].Name, Effects[i].Make()));
+        foreach (var c in effects) map[c.Name] = c;
+        EffectsTime = watch.Elapsed;
+
+        // Then the loops, on the thread pool, menu first; whoever needs one early waits for that one only.
+        var tasks = new Task[music.Length];
+        for (int i = 0; i < music.Length; i++) tasks[i] = Task.Run(music[i].Prepare);
+        _music = Task.WhenAll(tasks).ContinueWith(t =>
+        {
+            MusicTime = watch.Elapsed;
+            t.GetAwaiter().GetResult();
+        }, TaskScheduler.Default);
         return map;
     }
 }

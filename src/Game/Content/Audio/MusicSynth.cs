@@ -10,10 +10,13 @@ namespace MotoGame.Game.Content.Audio;
 /// </summary>
 internal static class MusicSynth
 {
+    public const float MenuBpm = 96f, TunnelBpm = 124f, ChaseBpm = 150f, HighwayBpm = 112f;
+    public const int MenuBars = 16, TunnelBars = 16, ChaseBars = 24, HighwayBars = 16;
+
     /// <summary>Menu: 96 BPM in F major, electric piano over a warm pad, soft drums. 16 bars = 40 s.</summary>
     public static float[] Menu()
     {
-        var t = new MusicTrack(96f, 16, 53, Major);                          // F3
+        var t = new MusicTrack(MenuBpm, MenuBars, 53, Major);              // F3
         int[] chords = [0, 5, 3, 4, 0, 5, 3, 4, 1, 4, 2, 5, 0, 5, 3, 4];      // I vi IV V ... ii V iii vi
         Parallel.Invoke(
             () => Chords(t, chords, Voice.PadSaw, low: 57, velocity: 0.3f),
@@ -73,7 +76,7 @@ internal static class MusicSynth
     /// <summary>Tunnel: 124 BPM in A minor, four-on-the-floor synthwave with a pumping pad. 16 bars = 31 s.</summary>
     public static float[] Tunnel()
     {
-        var t = new MusicTrack(124f, 16, 57, Minor);                         // A3
+        var t = new MusicTrack(TunnelBpm, TunnelBars, 57, Minor);          // A3
         int[] chords = [0, 5, 2, 6, 0, 5, 2, 6, 3, 0, 5, 6, 0, 5, 2, 6];      // i VI III VII ... iv i VI VII
         Parallel.Invoke(
             () => Chords(t, chords, Voice.PadSaw, low: 55, velocity: 0.28f),
@@ -120,7 +123,7 @@ internal static class MusicSynth
     /// <summary>Police chase: 150 BPM in D harmonic minor, squelchy 16th bass, urgent staccato lead. 24 bars = 38 s.</summary>
     public static float[] Chase()
     {
-        var t = new MusicTrack(150f, 24, 50, HarmonicMinor);                 // D3
+        var t = new MusicTrack(ChaseBpm, ChaseBars, 50, HarmonicMinor);    // D3
         int[] a = [0, 0, 5, 4], b = [3, 3, 5, 4];                             // i i VI V, iv iv VI V
         int[] chords = [.. a, .. a, .. b, .. a, .. b, .. a];
         Parallel.Invoke(
@@ -190,7 +193,7 @@ internal static class MusicSynth
     /// <summary>Highway: 112 BPM in G major, plucked lead with echo, piano chops, pop beat. 16 bars = 34 s.</summary>
     public static float[] Highway()
     {
-        var t = new MusicTrack(112f, 16, 55, Major);                         // G3
+        var t = new MusicTrack(HighwayBpm, HighwayBars, 55, Major);        // G3
         int[] chords = [0, 4, 5, 3, 0, 4, 5, 3, 3, 0, 4, 4, 0, 4, 5, 3];      // I V vi IV ... IV I V V
         Parallel.Invoke(
             () => HighwayPiano(t, chords),

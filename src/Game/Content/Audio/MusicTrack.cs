@@ -23,13 +23,16 @@ internal sealed class MusicTrack
         KeyMidi = keyMidi;
         Scale = scale;
         SamplesPerStep = 60.0 / bpm / 4.0 * Dsp.Rate;
-        Length = (int)Math.Round(SamplesPerStep * 16 * bars);
+        Length = LengthOf(bpm, bars);
         Drums = new float[Length];
         Bass = new float[Length];
         Chords = new float[Length];
         Lead = new float[Length];
         Arp = new float[Length];
     }
+
+    /// <summary>Samples in a loop of <paramref name="bars"/> 4/4 bars, known before anything is rendered.</summary>
+    public static int LengthOf(float bpm, int bars) => (int)Math.Round(60.0 / bpm / 4.0 * Dsp.Rate * 16 * bars);
 
     public float Bpm { get; }
     public int Bars { get; }
@@ -481,9 +484,19 @@ internal sealed class MusicTrack
             echo[i] = Lead[i] * m.LeadGain * m.LeadEcho + Arp[i] * m.ArpGain * m.ArpEcho;
         }
 
-        if (m.LeadEcho > 0f || m.ArpEcho > 0f)
-            Dsp.Echo(echo, mix, StepSamples(m.EchoSteps), m.EchoFeedback, 1f, Dsp.WarmUp(len, 6.0));
-        if (m.ReverbWet > 0f) Dsp.Reverb(reverb, mix, m.ReverbWet, m.RoomSize, 0.3f, Dsp.WarmUp(len, 6.0));
+        // Echo and room are independent: run them side by side, the echo into its own buffer.
+        var echoed = new float[len];
+        Parallel.Invoke(
+            () =>
+            {
+                if (m.LeadEcho > 0f || m.ArpEcho > 0f)
+                    Dsp.Echo(echo, echoed, StepSamples(m.EchoSteps), m.EchoFeedback, 1f, Dsp.WarmUp(len, 4.0));
+            },
+            () =>
+            {
+                if (m.ReverbWet > 0f) Dsp.ReverbHalfRate(reverb, mix, m.ReverbWet, m.RoomSize, 0.3f, Dsp.WarmUp(len, 4.0));
+            });
+        for (int i = 0; i < len; i++) mix[i] += echoed[i];
         Dsp.HighPass(mix, 22f, circular: true);
 
         float rms = Dsp.Rms(mix);

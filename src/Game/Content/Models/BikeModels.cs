@@ -178,6 +178,28 @@ public static class BikeModels
         b.Paint(Black).Rod(l, l + Vector3.Normalize(l - bar) * 0.1f, 0.02f, 6).Rod(rr, rr + Vector3.Normalize(rr - bar) * 0.1f, 0.02f, 6);
     }
 
+    /// <summary>Mudguard: a curved band over the wheel, around the axle (X), from angle a0 to a1 degrees (0 = ahead, 90 = up).</summary>
+    private static void Fender(MeshBuilder b, Vector3 axle, float radius, float width, float a0, float a1)
+    {
+        const int steps = 8;
+        float t = 0.02f, hw = width / 2;
+        Vector3 P(float deg, float rr, float x) => axle + new Vector3(x, MathF.Sin(deg * Mathf.Deg2Rad) * rr, MathF.Cos(deg * Mathf.Deg2Rad) * rr);
+        for (int i = 0; i < steps; i++)
+        {
+            float d0 = a0 + (a1 - a0) * i / steps, d1 = a0 + (a1 - a0) * (i + 1) / steps;
+            var mid = P((d0 + d1) / 2, 1, 0) - axle;
+            b.Quad(P(d0, radius + t, -hw), P(d0, radius + t, hw), P(d1, radius + t, hw), P(d1, radius + t, -hw), mid);
+            b.Quad(P(d0, radius, -hw), P(d0, radius, hw), P(d1, radius, hw), P(d1, radius, -hw), -mid);
+            b.Quad(P(d0, radius, hw), P(d0, radius + t, hw), P(d1, radius + t, hw), P(d1, radius, hw), Vector3.UnitX);
+            b.Quad(P(d0, radius, -hw), P(d0, radius + t, -hw), P(d1, radius + t, -hw), P(d1, radius, -hw), -Vector3.UnitX);
+        }
+        foreach (var (d, sgn) in new[] { (a0, -1f), (a1, 1f) })
+        {
+            var tangent = new Vector3(0, MathF.Cos(d * Mathf.Deg2Rad), -MathF.Sin(d * Mathf.Deg2Rad)) * sgn;
+            b.Quad(P(d, radius, -hw), P(d, radius, hw), P(d, radius + t, hw), P(d, radius + t, -hw), tangent);
+        }
+    }
+
     private static void Headlamp(MeshBuilder b, Vector3 at, float radius, Color ring)
     {
         b.Push().At(at, new Vector3(90, 0, 0));
@@ -242,8 +264,7 @@ public static class BikeModels
         });
         part("Fenders", new(0, 0.5f, 0), b =>
         {
-            b.Paint(s.Main).Push().At(fw, new Vector3(0, 0, 90));
-            b.Dome(Vector3.Zero, r + 0.05f, 70, 10, 3, new Vector3(1, 0.17f / (r + 0.05f), 1)).Pop();
+            b.Paint(s.Main); Fender(b, fw, r + 0.05f, 0.17f, 15, 155);
             b.Paint(TailLamp).Box(new Vector3(0, 0.8f, -0.88f), new Vector3(0.08f, 0.05f, 0.03f));
         });
     }
@@ -303,8 +324,7 @@ public static class BikeModels
         });
         part("Fenders", new(0, 0.5f, -0.7f), b =>
         {
-            b.Paint(s.Main).Push().At(rw, new Vector3(0, 0, 90));
-            b.Dome(Vector3.Zero, r + 0.06f, 80, 10, 3, new Vector3(1, 0.17f / (r + 0.06f), 1)).Pop();
+            b.Paint(s.Main); Fender(b, rw, r + 0.06f, 0.2f, 70, 200);
             b.Paint(TailLamp).Box(new Vector3(0, 0.72f, -1.05f), new Vector3(0.1f, 0.04f, 0.03f));
         });
     }
@@ -349,8 +369,7 @@ public static class BikeModels
         });
         part("Fenders", fw, b =>
         {
-            b.Paint(s.Main).Push().At(fw, new Vector3(0, 0, 90));
-            b.Dome(Vector3.Zero, r + 0.05f, 75, 10, 3, new Vector3(1, 0.16f / (r + 0.05f), 1)).Pop();
+            b.Paint(s.Main); Fender(b, fw, r + 0.05f, 0.16f, 15, 165);
         });
     }
 
@@ -398,8 +417,7 @@ public static class BikeModels
         });
         part("Fenders", fw, b =>
         {
-            b.Paint(s.Main).Push().At(fw, new Vector3(0, 0, 90));
-            b.Dome(Vector3.Zero, r + 0.04f, 55, 10, 3, new Vector3(1, 0.19f / (r + 0.04f), 1)).Pop();
+            b.Paint(s.Main); Fender(b, fw, r + 0.04f, 0.19f, 15, 125);
         });
     }
 
@@ -439,6 +457,14 @@ public static class BikeModels
             b.Paint(Black).Box(head + new Vector3(0, -0.03f, 0.115f), new Vector3(0.04f, 0.12f, 0.01f));
             b.Paint(s.Main).Beam(fw + new Vector3(0, r + 0.25f, -0.2f), fw + new Vector3(0, r + 0.14f, 0.35f), 0.16f, 0.025f);
         });
+    }
+
+    /// <summary>Where a wheel of the wreck lies (bike space position and Euler angles): knocked off its axle.</summary>
+    public static (Vector3 Position, Vector3 Euler) CrashWheel(int index, bool front)
+    {
+        var s = Specs[index];
+        var at = (front ? s.FrontWheel : s.RearWheel) + new Vector3(front ? 0.25f : -0.2f, 0, front ? 0.35f : -0.3f);
+        return (at, front ? new Vector3(12, 35, 70) : new Vector3(-8, -20, 0));
     }
 
     /// <summary>

@@ -90,15 +90,38 @@ public static class CityModels
             return b.ToMesh("");
         });
 
-    /// <summary>Road tile <see cref="BlockSize"/> long (straight along Z) with UVs for the asphalt-with-markings texture.</summary>
+    /// <summary>
+    /// Road piece centred on its origin: a straight tile along Z between two crossings (<see cref="BlockSize"/> minus
+    /// <see cref="RoadWidth"/> long, UVs for the marked asphalt texture) or a square crossing with zebra stripes
+    /// (vertex colours, drawn without the texture).
+    /// </summary>
     public static MeshData RoadTile(bool crossing) => ContentCache.Mesh("city.road." + crossing, () =>
     {
         var b = new MeshBuilder();
-        float w = RoadWidth / 2, l = BlockSize / 2;
-        // u: across the road (0..1 = full width), v: one tile per road width along it.
-        var uv1 = crossing ? new Vector2(0.02f, 0.02f) : new Vector2(1, 0);
-        b.Quad(new(-w, 0, -l), new(w, 0, -l), new(w, 0, l), new(-w, 0, l), Vector3.UnitY,
-            crossing ? uv1 : new(0, 0), crossing ? uv1 : new(1, 0), crossing ? uv1 : new(1, BlockSize / RoadWidth), crossing ? uv1 : new(0, BlockSize / RoadWidth));
+        float w = RoadWidth / 2, l = crossing ? RoadWidth / 2 : (BlockSize - RoadWidth) / 2;
+        if (crossing)
+        {
+            // Plain asphalt (vertex colour) with zebra stripes on its four sides.
+            b.Paint(new Color(0.3f, 0.3f, 0.32f));
+            b.Quad(new(-w, 0, -l), new(w, 0, -l), new(w, 0, l), new(-w, 0, l), Vector3.UnitY);
+            b.Paint(new Color(0.92f, 0.92f, 0.9f));
+            for (int side = 0; side < 4; side++)
+            {
+                var rot = Quat.Euler(0, side * 90, 0);
+                for (int k = 0; k < 6; k++)
+                {
+                    var c = Vector3.Transform(new Vector3(-w + 1.6f + k * 2.15f, 0.01f, l - 1.4f), rot);
+                    var size = side % 2 == 0 ? new Vector3(1f, 0.02f, 2f) : new Vector3(2f, 0.02f, 1f);
+                    b.Box(c, size);
+                }
+            }
+        }
+        else
+        {
+            // u: across the road (0..1 = full width), v: one tile per road width along it.
+            float v = 2 * l / RoadWidth;
+            b.Quad(new(-w, 0, -l), new(w, 0, -l), new(w, 0, l), new(-w, 0, l), Vector3.UnitY, new(0, 0), new(1, 0), new(1, v), new(0, v));
+        }
         return b.ToMesh("");
     });
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoGame.Game.Content.Models;
+using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Rendering;
 
@@ -42,7 +43,8 @@ public static class BikePrefab
 
     /// <summary>
     /// The wreck of bike <paramref name="index"/>: root "Wreck_" + name with one child per broken piece (body
-    /// parts and both wheels, each with a box volume), already bent and pushed apart.
+    /// parts and both wheels, each with a box collider), already bent and pushed apart, and an animation state
+    /// machine holding them there (disable it so the pieces fall freely).
     /// </summary>
     public static GameObject BuildWreck(int index, Transform? parent = null)
     {
@@ -62,18 +64,19 @@ public static class BikePrefab
         }
         foreach (bool front in new[] { true, false })
         {
-            var at = (front ? s.FrontWheel : s.RearWheel) + new Vector3(front ? 0.25f : -0.2f, 0, front ? 0.35f : -0.3f);
-            var w = Prefab.Part(front ? "FrontWheel" : "RearWheel", root.Transform, BikeModels.Wheel(index, front), mats.VertexLit, at,
-                Quat.Euler(front ? 12 : -8, front ? 35 : -20, front ? 70 : 0));
+            var (at, euler) = BikeModels.CrashWheel(index, front);
+            var w = Prefab.Part(front ? "FrontWheel" : "RearWheel", root.Transform, BikeModels.Wheel(index, front), mats.VertexLit, at, Quat.Euler(euler));
             Prefab.Volume("Collider", w.Transform, Vector3.Zero, new Vector3(s.TyreWidth * 1.5f, s.WheelRadius * 2, s.WheelRadius * 2), false);
         }
+        // Holds the pieces in place until the crash switches it off; switching it on again reassembles the wreck.
+        root.AddComponent<Animator>().Controller = ContentAnimations.Wreck(index);
         return root;
     }
 }
 
 /// <summary>
 /// A built rider. Item arrays are indexed by item number, one object per item, for every category; an item's
-/// pieces on other bones follow its object's active flag. <see cref="Head"/> is the object whose material
+/// pieces on other bones are children of its object that follow their bones. <see cref="Head"/> is the object whose material
 /// follows the body item (give it <c>BodyMaterial(i)</c>).
 /// </summary>
 public sealed class RiderRig
@@ -146,7 +149,6 @@ public static class RiderPrefab
                 var material = cat == RiderCategory.Body ? mats.Skin(i) : mats.VertexLit;
                 string mainBone = pieces.Count > 0 ? pieces[0].Bone : MainBone(cat);
                 var item = Prefab.Empty(ItemName(cat, i), rig.Bones[mainBone].Transform);
-                var linked = new List<GameObject>();
                 for (int k = 0; k < pieces.Count; k++)
                 {
                     var pc = pieces[k];
@@ -156,12 +158,16 @@ public static class RiderPrefab
                         r.Mesh = Prefab.MeshOf(pc.Mesh);
                         r.SharedMaterial = material;
                     }
-                    else linked.Add(Prefab.Part(ItemName(cat, i) + "_" + pc.Bone, rig.Bones[pc.Bone].Transform, pc.Mesh, material));
+                    else
+                    {
+                        // Pieces on other bones live under the item (so they show and hide with it) and follow their bone.
+                        var bone = rig.Bones[pc.Bone].Transform;
+                        var piece = Prefab.Part(ItemName(cat, i) + "_" + pc.Bone, item.Transform, pc.Mesh, material);
+                        piece.Transform.SetPositionAndRotation(bone.Position, bone.Rotation);
+                        piece.AddComponent<FollowBone>().Bone = bone;
+                    }
                 }
-                if (linked.Count > 0) item.AddComponent<ActiveMirror>().Linked = linked.ToArray();
-                bool show = i == 0;
-                item.SetActive(show);
-                foreach (var l in linked) l.SetActive(show);
+                item.SetActive(i == 0);
                 arr[i] = item;
             }
             rig.Items[c] = arr;
@@ -177,11 +183,26 @@ public static class RiderPrefab
         _ => RiderBones.Head,
     };
 
-    /// <summary>Standing rider for the customisation screen.</summary>
-    public static RiderRig BuildStanding(Transform? parent = null) => Build(RiderPose.Standing(), "Biker", parent);
+    /// <summary>Standing rider "Biker" for the customisation screen, with its idle state machine (trigger "New Trigger").</summary>
+    public static RiderRig BuildStanding(Transform? parent = null)
+    {
+        var rig = Build(RiderPose.Standing(), "Biker", parent);
+        rig.Root.AddComponent<Animator>().Controller = ContentAnimations.StandingRider;
+        return rig;
+    }
 
-    /// <summary>Rider seated on bike <paramref name="bike"/> (place it under the bike's "Chassis").</summary>
-    public static RiderRig BuildSeated(int bike, Transform? parent = null) => Build(RiderPose.Seated(bike), "CharacterOnBike", parent);
+    /// <summary>
+    /// Rider "CharacterOnBike" seated on bike <paramref name="bike"/> (place it under the bike's "Chassis"),
+    /// with the state machine whose float "Blend" (bike / bike count) poses it for each bike.
+    /// </summary>
+    public static RiderRig BuildSeated(int bike, Transform? parent = null)
+    {
+        var rig = Build(RiderPose.Seated(bike), "CharacterOnBike", parent);
+        var animator = rig.Root.AddComponent<Animator>();
+        animator.Controller = ContentAnimations.SeatedRider;
+        animator.SetFloat("Blend", (float)bike / BikeModels.Count);
+        return rig;
+    }
 
     /// <summary>
     /// The ragdoll: the seated rider's limbs as separate objects directly under the root (so each can carry

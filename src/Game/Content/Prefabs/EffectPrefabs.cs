@@ -45,7 +45,7 @@ public static class EffectPrefab
         sp.Loop = false; sp.Duration = 2f; sp.EmissionRate = 0;
         sp.Bursts = new[] { new ParticleBurst(0.1f, 18), new ParticleBurst(0.4f, 10) };
         sp.StartSize = new MinMax(1.5f, 3f); sp.StartLifetime = new MinMax(1.5f, 2.5f);
-        sp.StartColor = new Color(0.25f, 0.24f, 0.24f, 0.8f);
+        sp.StartColor = new Color(0.3f, 0.28f, 0.27f, 0.55f);
         return root;
     }
 

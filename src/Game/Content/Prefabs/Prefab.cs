@@ -2,35 +2,26 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using MotoGame.Platform.Core;
 using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Physics;
 using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Game.Content.Prefabs;
 
 /// <summary>
-/// A box volume on an object, in the object's local space: the collider (or trigger) the physics layer makes
-/// for it. Prefabs describe their colliders this way so they can be built and inspected headless; the scene
-/// builders turn them into physics colliders (<see cref="Prefab.Volumes"/> finds them).
+/// Keeps its object on another bone's world pose: item pieces that belong to one item object (so they show and
+/// hide together) but sit on different limbs.
 /// </summary>
-public sealed class VolumeBox : Component
+public sealed class FollowBone : Behaviour
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    public bool IsTrigger;
-}
+    public Transform? Bone;
 
-/// <summary>Keeps other objects' active flags equal to this one's (item pieces spread over several bones).</summary>
-public sealed class ActiveMirror : Behaviour
-{
-    public GameObject[] Linked = Array.Empty<GameObject>();
+    protected internal override void OnEnable() => Snap();
 
-    protected internal override void OnEnable()
+    protected internal override void LateUpdate() => Snap();
+
+    private void Snap()
     {
-        for (int i = 0; i < Linked.Length; i++) Linked[i].SetActive(true);
-    }
-
-    protected internal override void OnDisable()
-    {
-        for (int i = 0; i < Linked.Length; i++) Linked[i].SetActive(false);
+        if (Bone != null) Transform.SetPositionAndRotation(Bone.Position, Bone.Rotation);
     }
 }
 
@@ -43,23 +34,6 @@ public sealed class Spinner : Behaviour
     protected internal override void Update()
     {
         Transform.Rotate(Axis, DegreesPerSecond * Platform.Core.Time.DeltaTime, Space.Self);
-    }
-}
-
-/// <summary>Swings its object about local Z like a pendulum (tunnel and highway hammers).</summary>
-public sealed class PendulumSwing : Behaviour
-{
-    public float Amplitude = 55f;
-    public float Period = 2.4f;
-    /// <summary>Phase in cycles (0..1); the hammer variant picks -1, 0 or 1 and maps it here.</summary>
-    public float Phase;
-    private float _t;
-
-    protected internal override void Update()
-    {
-        _t += Platform.Core.Time.DeltaTime;
-        float a = Amplitude * MathF.Sin((_t / Period + Phase) * MathF.Tau);
-        Transform.LocalRotation = Quat.Euler(0, 0, a);
     }
 }
 
@@ -91,21 +65,18 @@ public static class Prefab
         return go;
     }
 
-    /// <summary>A child carrying a box volume, tagged.</summary>
+    /// <summary>A child carrying a box collider (solid or trigger), tagged.</summary>
     public static GameObject Volume(string name, Transform parent, Vector3 center, Vector3 size, bool trigger, string tag = GameObject.Untagged,
         Quaternion? localRotation = null)
     {
         var go = Empty(name, parent, Vector3.Zero, localRotation);
         go.Tag = tag;
-        var v = go.AddComponent<VolumeBox>();
-        v.Center = center;
-        v.Size = size;
-        v.IsTrigger = trigger;
+        var c = go.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+        c.IsTrigger = trigger;
         return go;
     }
-
-    /// <summary>Every volume under <paramref name="root"/> (inactive ones included), for the physics set-up.</summary>
-    public static VolumeBox[] Volumes(GameObject root) => root.GetComponentsInChildren<VolumeBox>(includeInactive: true);
 
     public static GameObject Find(GameObject root, string name)
         => root.Transform.FindDeep(name)?.GameObject ?? throw new InvalidOperationException($"{root.Name} has no '{name}'");
@@ -189,5 +160,5 @@ public sealed class ContentMaterials
 
     /// <summary>Water with its own texture offset (the scroller moves it).</summary>
     public static Material NewWater() =>
-        new(Shader.Lit, Color.White) { Name = "Water", MainTexture = TextureFactory.ToTexture(TextureFactory.Water()) };
+        new(Shader.Lit, new Color(0.85f, 0.88f, 0.9f)) { Name = "Water", MainTexture = TextureFactory.ToTexture(TextureFactory.Water()) };
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using MotoGame.Game.Content.Models;
+using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Physics;
 using MotoGame.Platform.Rendering;
 
 namespace MotoGame.Game.Content.Prefabs;
@@ -49,8 +51,8 @@ public static class TunnelPrefab
 
     /// <summary>
     /// An obstacle tagged "Enemy" with a solid box volume; <paramref name="roll"/> turns it around the tube.
-    /// The hammer's root holds "Pivot" (swings about local Z; a <see cref="PendulumSwing"/> is added) with the arm
-    /// and head under it. Families: wall block and half wall use <paramref name="family1"/>, bar and spikes
+    /// The hammer's root carries the animation state machine (int "RandomInt" -1, 0, 1 picks the swing) and holds
+    /// "Pivot" (turned about local Z) with the arm and head under it. Families: wall block and half wall use <paramref name="family1"/>, bar and spikes
     /// <paramref name="family2"/>, the hammer head <paramref name="family1"/>.
     /// </summary>
     public static GameObject BuildObstacle(TunnelObstacle kind, Material family1, Material family2, Transform? parent = null, float roll = 0f)
@@ -61,7 +63,7 @@ public static class TunnelPrefab
         if (kind == TunnelObstacle.Hammer)
         {
             holder = Prefab.Empty("Pivot", root.Transform);
-            holder.AddComponent<PendulumSwing>();
+            root.AddComponent<Animator>().Controller = ContentAnimations.TunnelHammer;
             Prefab.Part("Arm", holder.Transform, TunnelModels.HammerArm(), family2);
         }
         var body = Prefab.Part("Body", holder.Transform, TunnelModels.Obstacle(kind), material);
@@ -117,14 +119,17 @@ public static class HighwayPrefab
     }
 
     /// <summary>
-    /// An animated obstacle: root (put the animation state machine here: its "play" parameter wakes the obstacle),
-    /// "Mover" (the moving part: mesh and a solid volume tagged "Enemy"), and trigger volumes
+    /// An animated obstacle: root with the animation state machine (bool "play" wakes it: "Idle" to "Play"),
+    /// "Mover" (the moving part: mesh and a trigger volume tagged "Enemy"), and trigger volumes
     /// "ObstacleCollider_Enter" (25 m before, tagged so) and "ObstacleCollider_Exit" (8 m after). The hammer also
-    /// gets a gantry and swings from "Mover" at the gantry top.
+    /// gets a gantry and swings from "Mover" at the gantry top. <paramref name="laneX"/> places it across the road
+    /// (ignored by the sliding block and the barrel, which sweep the whole road).
     /// </summary>
     public static GameObject BuildObstacle(HighwayObstacle kind, Material obstacle, Transform? parent = null, float laneX = 0f)
     {
         var mats = ContentMaterials.Current;
+        // The sliding block and the barrel sweep the whole road from its centre.
+        if (kind is HighwayObstacle.SlidingBlock or HighwayObstacle.RollingBarrel) laneX = 0;
         var root = Prefab.Empty("Obstacle_" + kind, parent, new Vector3(laneX, 0, 0));
         GameObject mover;
         if (kind == HighwayObstacle.SwingingHammer)
@@ -133,15 +138,16 @@ public static class HighwayPrefab
             mover = Prefab.Empty("Mover", root.Transform, new Vector3(0, 7f, 0));
             Prefab.Part("Mesh", mover.Transform, HighwayModels.Obstacle(kind), obstacle, new Vector3(0, -7f, 0));
             var (c, s) = HighwayModels.ObstacleBounds(kind);
-            Prefab.Volume("Collider", mover.Transform, c - new Vector3(0, 7f, 0), s, false, "Enemy");
+            Prefab.Volume("Collider", mover.Transform, c - new Vector3(0, 7f, 0), s, true, "Enemy");
         }
         else
         {
             mover = Prefab.Part("Mover", root.Transform, HighwayModels.Obstacle(kind), obstacle);
             var (c, s) = HighwayModels.ObstacleBounds(kind);
-            Prefab.Volume("Collider", mover.Transform, c, s, false, "Enemy");
+            Prefab.Volume("Collider", mover.Transform, c, s, true, "Enemy");
         }
         mover.Tag = "Enemy";
+        root.AddComponent<Animator>().Controller = ContentAnimations.HighwayObstacle(kind);
         float w = HighwayModels.RoadWidth + 2;
         Prefab.Volume("ObstacleCollider_Enter", root.Transform, new Vector3(-laneX, 2, -25), new Vector3(w, 6, 1), true, "ObstacleCollider_Enter");
         Prefab.Volume("ObstacleCollider_Exit", root.Transform, new Vector3(-laneX, 2, 8), new Vector3(w, 6, 1), true, "ObstacleCollider_Exit");
@@ -189,10 +195,11 @@ public static class CityPrefab
         return go;
     }
 
-    /// <summary>A road tile along Z (or a crossing), tagged "Ground".</summary>
+    /// <summary>A straight road tile along Z between two crossings, or a crossing, tagged "Ground".</summary>
     public static GameObject Road(bool crossing, Transform? parent = null, Vector3 position = default, float yaw = 0)
     {
-        var go = Prefab.Part(crossing ? "Crossing" : "Road", parent, CityModels.RoadTile(crossing), ContentMaterials.Current.CityRoad, position, Quat.Euler(0, yaw, 0));
+        var mats = ContentMaterials.Current;
+        var go = Prefab.Part(crossing ? "Crossing" : "Road", parent, CityModels.RoadTile(crossing), crossing ? mats.VertexLit : mats.CityRoad, position, Quat.Euler(0, yaw, 0));
         go.Tag = "Ground";
         return go;
     }
@@ -296,20 +303,23 @@ public static class VehiclePrefab
 /// <summary>Coins and diamonds: tagged, with a trigger volume, turning slowly.</summary>
 public static class PickupPrefab
 {
-    public static GameObject Coin(Transform? parent = null, Vector3 position = default) => Build("Coin", PickupModels.Coin(), parent, position, 0.9f);
+    /// <summary>A coin tagged "Coin"; <paramref name="trigger"/> false gives a solid volume for scenes that pick up by contact.</summary>
+    public static GameObject Coin(Transform? parent = null, Vector3 position = default, bool trigger = true)
+        => Build("Coin", PickupModels.Coin(), parent, position, 0.9f, trigger);
 
-    public static GameObject Diamond(Transform? parent = null, Vector3 position = default) => Build("Diamond", PickupModels.Diamond(), parent, position, 0.9f);
+    public static GameObject Diamond(Transform? parent = null, Vector3 position = default, bool trigger = true)
+        => Build("Diamond", PickupModels.Diamond(), parent, position, 0.9f, trigger);
 
-    private static GameObject Build(string tag, MeshData mesh, Transform? parent, Vector3 position, float size)
+    private static GameObject Build(string tag, MeshData mesh, Transform? parent, Vector3 position, float size, bool trigger)
     {
         var root = Prefab.Empty(tag, parent, position);
         root.Tag = tag;
         var spin = Prefab.Part("Mesh", root.Transform, mesh, ContentMaterials.Current.Pickup);
         spin.Tag = tag;
         spin.AddComponent<Spinner>().DegreesPerSecond = 120f;
-        var v = root.AddComponent<VolumeBox>();
+        var v = root.AddComponent<BoxCollider>();
         v.Size = new Vector3(size, size, size);
-        v.IsTrigger = true;
+        v.IsTrigger = trigger;
         return root;
     }
 }

@@ -84,6 +84,9 @@ public static class MenuScene
 
         var social = controllerGo.AddComponent<FBscript>();
         social.Menu = m;
+        social.DialogProfilePic = SocialPicture(m.ProfilePic!.Transform.Parent!, "SocialPic");
+        social.DialogProfilePic1 = SocialPicture(m.ProfilePicHome!.Transform.Parent!, "SocialPicHome");
+        WireSocialButtons(social);
         foreach (var c in new[] { m.Garage, m.CharacterCustomization, m.Shop, m.Setting, m.ProfileCanvas, m.DailyChallenge, m.Achievement })
             c.Enabled = false;
     }
@@ -496,8 +499,7 @@ public static class MenuScene
 
         var keys = UiBuilder.Panel(root, "Controls", new Vector2(820, 640), new Vector2(440, -60));
         UiBuilder.Text(keys.Transform, "Title", "CONTROLS", 44, new Vector2(760, 70), new Vector2(0, -50), new Vector2(0.5f, 1), bold: true);
-        var list = UiBuilder.Text(keys.Transform, "Bindings", Bindings.Describe(), 23, new Vector2(740, 500), new Vector2(0, -60), alignment: TextAnchor.UpperLeft);
-        list.Color = UiStyle.TextMuted;
+        UiBuilder.ControlsList(keys.Transform, "Bindings", new Vector2(760, 500), new Vector2(0, -40));
         return canvas;
     }
 
@@ -511,28 +513,49 @@ public static class MenuScene
     private static Canvas BuildProfile(Canvas_Manager_Splash m)
     {
         var canvas = UiBuilder.Canvas("ProfileCanvas", 3);
-        var dialog = UiBuilder.Dialog(canvas.Transform, "Profile", "PROFILE", new Vector2(1000, 720));
+        var dialog = UiBuilder.Dialog(canvas.Transform, "Profile", "PROFILE", new Vector2(1000, 800));
         var d = dialog.Transform;
-        var picFrame = UiBuilder.Image(d, "PictureFrame", UiStyle.PanelInner, new Vector2(200, 200), new Vector2(-330, 150), shape: UiShape.RoundedRect);
+        var picFrame = UiBuilder.Image(d, "PictureFrame", UiStyle.PanelInner, new Vector2(200, 200), new Vector2(-330, 190), shape: UiShape.RoundedRect);
         UiBuilder.Icon(picFrame.Transform, "Avatar", UiShape.Shield, 130);
         var pic = UiBuilder.Stretch(picFrame.Transform, "ProfilePic", 8).GameObject.AddComponent<RawImage>();
         pic.Color = new Color(1, 1, 1, 0);
         m.ProfilePic = pic;
-        m.PlayerName = UiBuilder.InputField(d, "PlayerName", new Vector2(480, 90), new Vector2(70, 180), placeholder: "Your name", characterLimit: 16);
+        m.PlayerName = UiBuilder.InputField(d, "PlayerName", new Vector2(480, 90), new Vector2(70, 210), placeholder: "Your name", characterLimit: 16);
         m.PlayerName.OnEndEdit.AddListener(_ => { if (m.SetNameBtn.ActiveSelf) m.SetName(); });
-        var edit = UiBuilder.IconButton(d, "EditNameBtn", UiShape.Gear, 90, new Vector2(380, 180), style: ButtonStyle.Secondary);
+        var edit = UiBuilder.IconButton(d, "EditNameBtn", UiShape.Gear, 90, new Vector2(380, 210), style: ButtonStyle.Secondary);
         edit.OnClick.AddListener(m.EditName);
-        var set = UiBuilder.IconButton(d, "SetNameBtn", UiShape.Check, 90, new Vector2(380, 180), style: ButtonStyle.Confirm);
+        var set = UiBuilder.IconButton(d, "SetNameBtn", UiShape.Check, 90, new Vector2(380, 210), style: ButtonStyle.Confirm);
         set.OnClick.AddListener(m.SetName);
         m.EditNameBtn = edit.GameObject;
         m.SetNameBtn = set.GameObject;
-        m.TotalKmText = Stat(d, "TotalKmText", "DISTANCE", new Vector2(-300, -40));
-        m.TotalTimePlayedText = Stat(d, "TotalTimePlayedText", "RIDE TIME", new Vector2(0, -40));
-        m.TotalStuntsPerformedText = Stat(d, "TotalStuntsPerformedText", "STUNTS", new Vector2(300, -40));
-        var home = UiBuilder.Button(d, "btn_Home", "CLOSE", new Vector2(300, 100), new Vector2(0, -250), style: ButtonStyle.Primary, icon: UiShape.Home);
+        m.TotalKmText = Stat(d, "TotalKmText", "DISTANCE", new Vector2(-300, 10));
+        m.TotalTimePlayedText = Stat(d, "TotalTimePlayedText", "RIDE TIME", new Vector2(0, 10));
+        m.TotalStuntsPerformedText = Stat(d, "TotalStuntsPerformedText", "STUNTS", new Vector2(300, 10));
+        UiBuilder.Button(d, "btn_Share", "SHARE", new Vector2(260, 90), new Vector2(-290, -170), style: ButtonStyle.Secondary, fontSize: 30);
+        UiBuilder.Button(d, "btn_Invite", "INVITE", new Vector2(260, 90), new Vector2(0, -170), style: ButtonStyle.Secondary, fontSize: 30);
+        UiBuilder.Button(d, "btn_Challenge", "CHALLENGE", new Vector2(260, 90), new Vector2(290, -170), style: ButtonStyle.Secondary, fontSize: 30);
+        var home = UiBuilder.Button(d, "btn_Home", "CLOSE", new Vector2(300, 100), new Vector2(0, -285), style: ButtonStyle.Primary, icon: UiShape.Home);
         home.OnClick.AddListener(m.Home);
         canvas.Enabled = false;
         return canvas;
+    }
+
+    /// <summary>The social-network picture, drawn over the avatar icon once it has arrived.</summary>
+    private static Image SocialPicture(Transform frame, string name)
+    {
+        var go = UiBuilder.Stretch(frame, name, 8).GameObject;
+        var img = go.AddComponent<Image>();
+        img.Color = Color.Clear;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static void WireSocialButtons(FBscript social)
+    {
+        void Wire(string path, Action a) => GameObject.Find(path)?.GetComponent<Button>()?.OnClick.AddListener(a);
+        Wire("ProfileCanvas/Profile/Panel/btn_Share", social.Share);
+        Wire("ProfileCanvas/Profile/Panel/btn_Invite", social.Invite);
+        Wire("ProfileCanvas/Profile/Panel/btn_Challenge", social.ShareWithUsers);
     }
 
     private static Label Stat(Transform d, string name, string caption, Vector2 pos)

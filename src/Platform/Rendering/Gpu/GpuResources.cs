@@ -15,6 +15,18 @@ internal static class GpuResources
     /// <summary>Set by the window's render system while its GL context is current.</summary>
     public static bool ContextReady { get; set; }
 
+    /// <summary>
+    /// Bumped for every new GL context: GPU copies made in an earlier window (shared textures, cached meshes)
+    /// are stale and are made again, never unloaded into the wrong context.
+    /// </summary>
+    public static int Generation { get; private set; }
+
+    public static void NewContext()
+    {
+        Generation++;
+        ContextReady = true;
+    }
+
     public static bool TryGet(Texture2D t, out RlTexture texture)
     {
         if (!ContextReady)
@@ -48,6 +60,7 @@ internal sealed unsafe class GpuTexture
 {
     public RlTexture Texture;
     public bool Valid;
+    private int _generation;
     private int _version = -1;
     private int _w, _h;
     private TextureWrapMode _wrap;
@@ -56,6 +69,7 @@ internal sealed unsafe class GpuTexture
 
     public void Sync(Texture2D t)
     {
+        if (Valid && _generation != GpuResources.Generation) Forget();
         if (Valid && _version == t.Version && _w == t.Width && _h == t.Height && _mips == t.Mipmaps)
         {
             if (_wrap != t.WrapMode || _filter != t.FilterMode) ApplySampling(t);
@@ -82,6 +96,7 @@ internal sealed unsafe class GpuTexture
             NativeMemory.Free(buf);
         }
         Valid = Texture.Id != 0;
+        _generation = GpuResources.Generation;
         _version = t.Version;
         _w = w;
         _h = h;
@@ -107,7 +122,12 @@ internal sealed unsafe class GpuTexture
 
     public void Release()
     {
-        if (Valid && GpuResources.ContextReady) Raylib.UnloadTexture(Texture);
+        if (Valid && GpuResources.ContextReady && _generation == GpuResources.Generation) Raylib.UnloadTexture(Texture);
+        Forget();
+    }
+
+    private void Forget()
+    {
         Valid = false;
         Texture = default;
     }
@@ -118,14 +138,17 @@ internal sealed class GpuRenderTarget
     public RenderTexture2D Target;
     public bool Valid;
     public int Width, Height;
+    private int _generation;
 
     public bool Sync(int w, int h, FilterMode filter)
     {
+        if (Valid && _generation != GpuResources.Generation) Valid = false;
         if (Valid && Width == w && Height == h) return true;
         Release();
         if (!GpuResources.ContextReady) return false;
         Target = Raylib.LoadRenderTexture(w, h);
         Valid = Target.Id != 0;
+        _generation = GpuResources.Generation;
         Width = w;
         Height = h;
         if (Valid)
@@ -138,7 +161,7 @@ internal sealed class GpuRenderTarget
 
     public void Release()
     {
-        if (Valid && GpuResources.ContextReady) Raylib.UnloadRenderTexture(Target);
+        if (Valid && GpuResources.ContextReady && _generation == GpuResources.Generation) Raylib.UnloadRenderTexture(Target);
         Valid = false;
         Target = default;
     }
@@ -154,6 +177,7 @@ internal sealed unsafe class GpuMesh
     public bool Valid;
     public int Version = -1;
     public int UploadedFrame = -1;
+    private int _generation;
     private bool _indexed;
     private bool _hasColors;
     private bool _dynamic;
@@ -163,6 +187,13 @@ internal sealed unsafe class GpuMesh
     {
         var g = m.Gpu ??= new GpuMesh();
         var d = m.Data;
+        if (g.Valid && g._generation != GpuResources.Generation)
+        {
+            // Made in a window that is gone: its buffers died with it.
+            g.Valid = false;
+            g.Mesh = default;
+            g.Version = -1;
+        }
         if (g.Valid && (g.Version == d.Version || g.UploadedFrame == frame)) return true;
         if (d.Positions.Length == 0 || d.Indices.Length < 3)
         {
@@ -210,6 +241,7 @@ internal sealed unsafe class GpuMesh
             Raylib.UploadMesh(ref Mesh, dynamic);
         }
         Valid = Mesh.VaoId != 0 || reuse;
+        _generation = GpuResources.Generation;
         _indexed = indexed;
         _hasColors = hasColors;
         _dynamic = dynamic;
@@ -263,7 +295,7 @@ internal sealed unsafe class GpuMesh
     public void Release()
     {
         // Without a context the buffers went with it; only a live one is unloaded.
-        if (Valid && GpuResources.ContextReady) Raylib.UnloadMesh(Mesh);
+        if (Valid && GpuResources.ContextReady && _generation == GpuResources.Generation) Raylib.UnloadMesh(Mesh);
         Valid = false;
         Mesh = default;
         Version = -1;

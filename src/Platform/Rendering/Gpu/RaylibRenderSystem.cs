@@ -41,7 +41,7 @@ internal sealed unsafe class RaylibRenderSystem : IRenderSystem, IDisposable
     {
         _host = host;
         _world = RenderWorld.Of(host);
-        GpuResources.ContextReady = true;
+        GpuResources.NewContext();
         var quad = new MeshData
         {
             Name = "screen-quad",
@@ -75,6 +75,7 @@ internal sealed unsafe class RaylibRenderSystem : IRenderSystem, IDisposable
     {
         if (_disposed) return;
         long t0 = Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         var stats = _world.Stats;
         stats.Reset();
         GpuResources.ContextReady = true;
@@ -93,6 +94,7 @@ internal sealed unsafe class RaylibRenderSystem : IRenderSystem, IDisposable
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         stats.RenderSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
     }
 
     private int SortCameras()

@@ -30,11 +30,11 @@ public static class UiDemo
 
         // Header: profile, title, balances, settings.
         var header = UiBuilder.Header(root, "Header", "");
-        var avatar = UiBuilder.Image(header.Transform, "Avatar", UiStyle.Secondary, new Vector2(86, 86), new Vector2(30, 3), new Vector2(0, 0.5f), UiShape.Circle);
-        avatar.BorderColor = UiStyle.Primary;
-        avatar.BorderWidth = 4;
-        avatar.Gradient = 0.3f;
-        UiBuilder.FillText(avatar.Transform, "Initial", "R", 46, TextAnchor.MiddleCenter, bold: true);
+        var frame = UiBuilder.Image(header.Transform, "AvatarFrame", UiStyle.Primary, new Vector2(92, 92), new Vector2(28, 3), new Vector2(0, 0.5f), UiShape.RoundedRect);
+        frame.CornerRadius = 18;
+        var avatar = UiBuilder.Image(frame.Transform, "Avatar", Color.White, new Vector2(80, 80));
+        avatar.Texture = UiTextures.Of(ProfilePicture());
+        UiBuilder.Text(avatar.Transform, "Initial", "R", 46, new Vector2(80, 80), bold: true);
         UiBuilder.Text(header.Transform, "PlayerName", "RIDER_07", 36, new Vector2(360, 50), new Vector2(136, 18), new Vector2(0, 0.5f),
             TextAnchor.MiddleLeft, bold: true);
         UiBuilder.Text(header.Transform, "PlayerLevel", "Distance 1,284 km", 26, new Vector2(360, 40), new Vector2(136, -24), new Vector2(0, 0.5f),
@@ -104,6 +104,23 @@ public static class UiDemo
         UiBuilder.Button(root, "GarageBtn", "GARAGE", new Vector2(300, 110), new Vector2(-60, 40), new Vector2(0.5f, 0), ButtonStyle.Secondary, UiShape.Home);
         UiBuilder.Button(root, "GiftBtn", "GIFT", new Vector2(300, 110), new Vector2(260, 40), new Vector2(0.5f, 0), ButtonStyle.Confirm, UiShape.Gift);
         return canvas;
+    }
+
+    /// <summary>A generated picture (a sunset behind a rider's helmet) standing in for a profile photo.</summary>
+    private static Rendering.Texture2D ProfilePicture()
+    {
+        const int n = 64;
+        var px = new Color[n * n];
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float v = y / (float)(n - 1);
+            var c = Color.Lerp(Color.FromHex("#2E3A8C"), Color.FromHex("#FF7A3D"), v);
+            float dx = x - n * 0.5f, dy = y - n * 0.62f;
+            if (dx * dx + dy * dy < n * n * 0.09f) c = Color.FromHex("#1B1F2E");
+            px[y * n + x] = c;
+        }
+        return new Rendering.Texture2D(n, n, px) { Name = "ProfilePicture" };
     }
 
     private static void Row(Transform parent, string name, UiShape icon, float y, float value)
