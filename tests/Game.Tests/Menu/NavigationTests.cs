@@ -12,7 +12,7 @@ namespace MotoGame.Game.Tests.Menu;
 public sealed class SettingsTests
 {
     [Fact]
-    public void Switches_and_sliders_persist_across_a_restart_of_the_program()
+    public void Switches_sliders_and_an_emptied_name_persist_across_a_restart_of_the_program()
     {
         string folder = Path.Combine(Path.GetTempPath(), "menu-settings-" + Guid.NewGuid().ToString("N"));
         try
@@ -29,6 +29,10 @@ public sealed class SettingsTests
                 var music = AudioManager.instance!.Sounds.First(s => s.Name == SoundNames.UIMusic);
                 Assert.Equal(0.5f * music.MaxVolume, music.Source!.Volume, 4);
                 Assert.False(music.Source.IsPlaying);
+                f.M.ProfileMethod();
+                f.M.EditName();
+                f.M.PlayerName.Text = "";
+                f.M.SetName();
             }
             using (var f = new MenuFixture(store: new SqliteProfileStore(folder)))
             {
@@ -38,6 +42,8 @@ public sealed class SettingsTests
                 Assert.Equal(0.5f, f.M.MusicSlider.Value);
                 Assert.Equal(0.25f, f.M.SoundSlider.Value);
                 Assert.Equal(1500, f.Int(ProfileKeys.Total_Money)); // not a first launch again
+                Assert.Equal("", f.M.PlayerName.Text);
+                Assert.Equal("", f.M.HeaderPlayerNameText!.Text);
 
                 f.M.SettingMethod();
                 f.Click("Setting/soundOff"); // effects on
