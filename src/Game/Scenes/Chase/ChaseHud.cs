@@ -1,0 +1,218 @@
+using System.Numerics;
+using MotoGame.Game.Chase;
+using MotoGame.Platform.Animation;
+using MotoGame.Platform.Core;
+using MotoGame.Platform.UI;
+using Animation = MotoGame.Platform.Animation.Animation;
+
+namespace MotoGame.Game.Scenes.Chase;
+
+/// <summary>The chase's screens: riding HUD (speed, distance, score, health, stars), countdown, pause, results, blocker.</summary>
+internal sealed class ChaseHud
+{
+    public const int PopUps = 4;
+
+    public Canvas InGame = null!, Pause = null!, GameOver = null!;
+    public GameObject InGameGroup = null!;
+    public Label Distance = null!, Coins = null!, Diamonds = null!, Countdown = null!, Speed = null!, Health = null!;
+    public Label PlayerName = null!, Caption = null!;
+    public Image HealthFill = null!, PlayerPic = null!;
+    public RectTransform Needle = null!;
+    public Image[] Stars = null!;
+    public Label[] PopUpTexts = new Label[PopUps];
+    public Animation[] PopUpAnims = new Animation[PopUps];
+    public Animation CountdownAnim = null!, CoinPulse = null!, DiamondPulse = null!, PauseAnim = null!, CaptionAnim = null!;
+    public Button PauseBtn = null!, Resume = null!, PauseRestart = null!, PauseHome = null!;
+    public Button Restart = null!, Home = null!, Continue = null!;
+    public Label ResultDistance = null!, ResultScore = null!, YourScore = null!, Best = null!, RewardCoins = null!, RewardDiamonds = null!;
+    public GameObject NewBest = null!;
+    public GameObject Blocker = null!;
+
+    private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Top = new(0.5f, 1);
+    private static readonly Vector2 BottomRight = new(1, 0), Centre = new(0.5f, 0.5f);
+
+    public static ChaseHud Build()
+    {
+        var h = new ChaseHud();
+        h.BuildInGame();
+        h.BuildPause();
+        h.BuildGameOver();
+        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 100);
+        h.Blocker = UiBuilder.Blocker(blockCanvas.Transform, "DoubleTapDisableImage").GameObject;
+        h.Blocker.SetActive(false);
+        return h;
+    }
+
+    private void BuildInGame()
+    {
+        InGame = UiBuilder.Canvas("InGameCanvas", 10);
+        var group = UiBuilder.Stretch(InGame.Transform, "InGameGroup");
+        InGameGroup = group.GameObject;
+        var t = group.Transform;
+
+        PlayerPic = UiBuilder.Image(t, "PlayerPic", UiStyle.Primary, new Vector2(96, 96), new Vector2(40, -40), TopLeft, UiShape.Circle);
+        PlayerPic.RectTransform.Pivot = new Vector2(0, 1);
+        PlayerName = UiBuilder.Text(t, "PlayerName", "", 40, new Vector2(420, 60), new Vector2(150, -46), TopLeft, TextAnchor.MiddleLeft, bold: true);
+        PlayerName.RectTransform.Pivot = new Vector2(0, 1);
+
+        var bar = UiBuilder.ProgressBar(t, "HealthBar", new Vector2(420, 44), new Vector2(150, -110), TopLeft, UiStyle.Danger);
+        bar.Transform.Parent!.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
+        HealthFill = bar;
+        HealthFill.FillAmount = 1f;
+        Health = UiBuilder.FillText(bar.Transform.Parent!, "HealthText", "100", 30, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true, outline: true);
+
+        Coins = UiBuilder.Counter(t, "CoinCounter", UiShape.Coin, "0", new Vector2(40, -180), TopLeft, 240);
+        CoinPulse = Pulse(Coins.Transform.Parent!.GameObject, "CounterPulse");
+        Diamonds = UiBuilder.Counter(t, "DiamondCounter", UiShape.Diamond, "0", new Vector2(40, -270), TopLeft, 200);
+        DiamondPulse = Pulse(Diamonds.Transform.Parent!.GameObject, "CounterPulse");
+
+        var chip = UiBuilder.Image(t, "DistanceChip", new Color(0, 0, 0, 0.45f), new Vector2(360, 96), new Vector2(0, -36), Top, UiShape.Pill);
+        chip.RectTransform.Pivot = new Vector2(0.5f, 1);
+        chip.RaycastTarget = false;
+        Distance = UiBuilder.FillText(chip.Transform, "DistanceCoverTextINGame", "0KM", 58, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true, outline: true);
+        Distance.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        // Wanted stars: the first is always lit; the other two light with the wanted level.
+        Stars = new Image[2];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiBuilder.Icon(t, "Star" + i, UiShape.Star, 70, new Vector2(-80 + i * 80, -150), Top);
+            star.Color = new Color(1f, 0.8f, 0.15f);
+            if (i > 0) Stars[i - 1] = star;
+        }
+
+        PauseBtn = UiBuilder.IconButton(t, "PauseBtn", UiShape.Pause, 120, new Vector2(-40, -36), TopRight);
+        PauseBtn.RectTransform.Pivot = new Vector2(1, 1);
+
+        // Speedometer: dial, needle and the number.
+        var dial = UiBuilder.Image(t, "Speedometer", new Color(0, 0, 0, 0.5f), new Vector2(300, 300), new Vector2(-50, 50), BottomRight, UiShape.Circle);
+        dial.RectTransform.Pivot = new Vector2(1, 0);
+        dial.BorderColor = new Color(1, 1, 1, 0.35f);
+        dial.BorderWidth = 5;
+        dial.RaycastTarget = false;
+        var needle = UiBuilder.Image(dial.Transform, "SpeedMeterPoint", UiStyle.Danger, new Vector2(10, 120), Vector2.Zero, Centre, UiShape.Pill);
+        needle.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        needle.RaycastTarget = false;
+        Needle = needle.RectTransform;
+        Needle.Transform.LocalEulerAngles = new Vector3(0, 0, -163f);
+        Speed = UiBuilder.Text(dial.Transform, "CurrentSpeed", "0", 70, new Vector2(240, 90), new Vector2(0, -60), Centre, bold: true);
+        UiBuilder.Text(dial.Transform, "Unit", "KM/H", 28, new Vector2(200, 40), new Vector2(0, -112), Centre, TextAnchor.MiddleCenter, UiStyle.TextMuted);
+
+        // Pop-up texts over the bike.
+        for (int i = 0; i < PopUps; i++)
+        {
+            var l = UiBuilder.Text(t, "PointText" + i, "", 84, new Vector2(400, 110), new Vector2(-200 + 130 * i, 120 + 40 * (i % 2)), Centre, bold: true);
+            PopUpTexts[i] = l;
+            var a = l.GameObject.AddComponent<Animation>();
+            a.PlayAutomatically = false;
+            var clip = new AnimationClip(BikeCollision.PopUpClip);
+            var s = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.15f, 1.2f), new Keyframe(0.3f, 1f), new Keyframe(0.9f, 1f), new Keyframe(1f, 0f));
+            clip.SetLocalScale("", s, s, AnimationCurve.Linear(0f, 1f, 1f, 1f));
+            a.AddClip(clip);
+            PopUpAnims[i] = a;
+            l.GameObject.SetActive(false);
+        }
+
+        Countdown = UiBuilder.Text(InGame.Transform, "StartingTimerText", "3", 220, new Vector2(400, 300), Vector2.Zero, Centre, bold: true);
+        Countdown.Color = UiStyle.Coin;
+        CountdownAnim = Countdown.GameObject.AddComponent<Animation>();
+        CountdownAnim.PlayAutomatically = false;
+        var timer = new AnimationClip(Ride.RideManagerBase.TimerAnimName) { WrapMode = WrapMode.Loop };
+        var ts = new AnimationCurve(new Keyframe(0f, 1.6f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f));
+        timer.SetLocalScale("", ts, ts, AnimationCurve.Linear(0f, 1f, 1f, 1f));
+        CountdownAnim.AddClip(timer);
+        Countdown.GameObject.SetActive(false);
+
+        // The crash caption lives outside the riding group (which the crash hides).
+        var capCanvas = UiBuilder.Canvas("CaptionCanvas", 25);
+        Caption = UiBuilder.Text(capCanvas.Transform, "GameOverText", "", 200, new Vector2(1400, 260), new Vector2(0, 80), Centre, bold: true);
+        Caption.Color = new Color(0.95f, 0.2f, 0.15f);
+        CaptionAnim = Caption.GameObject.AddComponent<Animation>();
+        CaptionAnim.PlayAutomatically = false;
+        var cap = new AnimationClip(BikeCollision.WastedClip);
+        var cs = new AnimationCurve(new Keyframe(0f, 2.2f), new Keyframe(0.3f, 1f), new Keyframe(2f, 1.05f));
+        cap.SetLocalScale("", cs, cs, AnimationCurve.Linear(0f, 1f, 2f, 1f));
+        CaptionAnim.AddClip(cap);
+    }
+
+    private void BuildPause()
+    {
+        Pause = UiBuilder.Canvas("PauseCanvas", 20);
+        var t = Pause.Transform;
+        UiBuilder.Fill(t, "Dim", UiStyle.Dim).RaycastTarget = true;
+        var panel = UiBuilder.Panel(t, "PausePanel", new Vector2(760, 720));
+        UiBuilder.Text(panel.Transform, "Title", "PAUSED", UiStyle.TitleSize, new Vector2(700, 110), new Vector2(0, 270), Centre, bold: true);
+        UiBuilder.Icon(panel.Transform, "Icon", UiShape.Pause, 90, new Vector2(0, 165), Centre).Color = UiStyle.Primary;
+        Resume = UiBuilder.Button(panel.Transform, "ResumeBtn", "RESUME", new Vector2(520, 120), new Vector2(0, 40), Centre, ButtonStyle.Confirm, UiShape.Play);
+        PauseRestart = UiBuilder.Button(panel.Transform, "RestartBtn", "RESTART", new Vector2(520, 120), new Vector2(0, -105), Centre, ButtonStyle.Primary, UiShape.Restart);
+        PauseHome = UiBuilder.Button(panel.Transform, "MainMenuBtn", "MAIN MENU", new Vector2(520, 120), new Vector2(0, -250), Centre, ButtonStyle.Secondary, UiShape.Home);
+        PauseAnim = panel.GameObject.AddComponent<Animation>();
+        PauseAnim.PlayAutomatically = false;
+        PauseAnim.UseUnscaledTime = true;
+        var clip = new AnimationClip(Canvas_Manager_PoliceChase.PauseClip);
+        var s = new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(0.12f, 1.05f), new Keyframe(0.2f, 1f));
+        clip.SetLocalScale("", s, s, AnimationCurve.Linear(0f, 1f, 0.2f, 1f));
+        PauseAnim.AddClip(clip);
+        Pause.Enabled = false;
+    }
+
+    private void BuildGameOver()
+    {
+        GameOver = UiBuilder.Canvas("GameOverCanvas", 30);
+        var t = GameOver.Transform;
+        UiBuilder.Fill(t, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.55f)).RaycastTarget = true;
+        var panel = UiBuilder.Panel(t, "ResultsPanel", new Vector2(1100, 880));
+        var pt = panel.Transform;
+        UiBuilder.Header(pt, "Header", "BUSTED!", 130);
+
+        Row(pt, "DistanceRow", "DISTANCE", 255, out ResultDistance);
+        Row(pt, "DestructionRow", "DESTRUCTION", 175, out ResultScore);
+        Row(pt, "ScoreRow", "SCORE", 95, out YourScore);
+        Row(pt, "BestRow", "BEST", 15, out Best);
+
+        var nb = UiBuilder.Image(pt, "NewLabelofHighScore", UiStyle.Danger, new Vector2(230, 60), new Vector2(40, 95), Centre, UiShape.Pill);
+        nb.RaycastTarget = false;
+        UiBuilder.FillText(nb.Transform, "Text", "NEW BEST!", 32, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true).HorizontalOverflow = HorizontalWrapMode.Overflow;
+        NewBest = nb.GameObject;
+        NewBest.SetActive(false);
+
+        var reward = UiBuilder.Image(pt, "RewardStrip", new Color(0, 0, 0, 0.3f), new Vector2(940, 130), new Vector2(0, -115), Centre, UiShape.RoundedRect);
+        reward.RaycastTarget = false;
+        UiBuilder.Text(reward.Transform, "RewardTitle", "REWARD", UiStyle.BodySize, new Vector2(260, 100), new Vector2(30, 0), new Vector2(0, 0.5f),
+            TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true).RectTransform.Pivot = new Vector2(0, 0.5f);
+        RewardCoins = UiBuilder.Counter(reward.Transform, "RewardTextCoin", UiShape.Coin, "0", new Vector2(60, 0), new Vector2(0.5f, 0.5f), 300);
+        RewardCoins.Transform.Parent!.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        RewardDiamonds = UiBuilder.Counter(reward.Transform, "RewardTextDiamond", UiShape.Diamond, "0", new Vector2(340, 0), new Vector2(0.5f, 0.5f), 220);
+        RewardDiamonds.Transform.Parent!.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+
+        Restart = UiBuilder.Button(pt, "RestartScoreboard", "RESTART", new Vector2(330, 120), new Vector2(-350, -280), Centre, ButtonStyle.Primary, UiShape.Restart);
+        Home = UiBuilder.Button(pt, "HomeScoreboard", "MENU", new Vector2(330, 120), new Vector2(0, -280), Centre, ButtonStyle.Secondary, UiShape.Home);
+        Continue = UiBuilder.Button(pt, "WatchAdToContinue", "CONTINUE", new Vector2(330, 120), new Vector2(350, -280), Centre, ButtonStyle.Gold, UiShape.Video);
+        UiBuilder.Text(pt, "ContinueHint", "watch a video to ride on", UiStyle.SmallSize, new Vector2(400, 50), new Vector2(350, -370), Centre,
+            TextAnchor.MiddleCenter, UiStyle.TextMuted);
+        GameOver.Enabled = false;
+    }
+
+    private static void Row(Transform parent, string name, string title, float y, out Label value)
+    {
+        var row = UiBuilder.Image(parent, name, new Color(0, 0, 0, 0.22f), new Vector2(940, 72), new Vector2(0, y), Centre, UiShape.RoundedRect);
+        row.RaycastTarget = false;
+        var l = UiBuilder.Text(row.Transform, "Title", title, UiStyle.BodySize, new Vector2(400, 72), new Vector2(30, 0), new Vector2(0, 0.5f),
+            TextAnchor.MiddleLeft, UiStyle.TextMuted, bold: true);
+        l.RectTransform.Pivot = new Vector2(0, 0.5f);
+        value = UiBuilder.Text(row.Transform, "Value", "0", 46, new Vector2(420, 72), new Vector2(-30, 0), new Vector2(1, 0.5f),
+            TextAnchor.MiddleRight, UiStyle.TextLight, bold: true);
+        value.RectTransform.Pivot = new Vector2(1, 0.5f);
+    }
+
+    private static Animation Pulse(GameObject target, string clipName)
+    {
+        var a = target.AddComponent<Animation>();
+        a.PlayAutomatically = false;
+        var clip = new AnimationClip(clipName);
+        var s = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.1f, 1.25f), new Keyframe(0.25f, 1f));
+        clip.SetLocalScale("", s, s, AnimationCurve.Linear(0f, 1f, 0.25f, 1f));
+        a.AddClip(clip);
+        return a;
+    }
+}
