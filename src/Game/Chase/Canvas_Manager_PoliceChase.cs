@@ -85,6 +85,8 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         PlaceDiamonds(3, 5);
         RewardTargets.SetContinueTarget(ContinueMode.PoliceChase, this);
         RideSound.EnsureMusic(SoundNames.PoliceChaseSlot);
+        // The bottom banner would cover the speedometer.
+        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
     }
 
     private static Transform? FindChild(Transform t, string name)

@@ -75,7 +75,7 @@ public static class ChaseScene
         float midZ = (spec.FrontZ + spec.RearZ) / 2f;
         var box = Prefab.Volume("BikeBox", bike.Transform, new Vector3(0f, 1.05f, midZ), new Vector3(0.7f, 1.1f, spec.FrontZ - spec.RearZ + 0.6f), false, "Player");
         var com = new GameObject("COM", bike.Transform);
-        com.Transform.LocalPosition = new Vector3(0f, 0.45f, midZ);
+        com.Transform.LocalPosition = new Vector3(0f, 0.45f, midZ - 0.1f);
         var frontCol = Wheel(bike.Transform, "FrontWheelCollider", spec.WheelRadius, spec.FrontZ);
         var rearCol = Wheel(bike.Transform, "RearWheelCollider", spec.WheelRadius, spec.RearZ);
 
@@ -153,7 +153,9 @@ public static class ChaseScene
             var agent = car.Root.AddComponent<NavMeshAgent>();
             agent.Grid = grid;
             agent.Speed = 27f;
-            agent.Acceleration = 12f;
+            agent.Acceleration = 5f;
+            // The destination is refreshed four times a second just short of a moving bike: no braking for it.
+            agent.AutoBraking = false;
             agent.AngularSpeed = 160f;
             agent.StoppingDistance = 0.5f;
             agent.CornerRadius = 3f;
@@ -307,6 +309,10 @@ public static class ChaseScene
         w.Damper = 3000f;
         w.Mass = 15f;
         w.Center = new Vector3(0f, radius + Travel * 0.5f, z);
+        // Road tyres: more grip along the tread than the engine's default curve.
+        var fwd = w.ForwardFriction;
+        fwd.Stiffness = 1.5f;
+        w.ForwardFriction = fwd;
         return w;
     }
 
@@ -317,7 +323,7 @@ public static class ChaseScene
         for (int g = 0; g < gears; g++)
         {
             float top = 40f + g * 35f;
-            float peak = 0.17f - 0.012f * g;
+            float peak = 0.25f - 0.015f * g;
             curves[g] = new AnimationCurve(new Keyframe(0f, peak), new Keyframe(top, peak * 0.85f), new Keyframe(top + 60f, peak * 0.35f));
         }
         return curves;
