@@ -1,3 +1,5 @@
+using MotoGame.Game.Chase;
+using MotoGame.Game.Profile;
 using System.Numerics;
 using MotoGame.Platform.Input;
 
@@ -23,5 +25,93 @@ public class ChaseRidingTests
         Assert.True(bike.Speed > 40f, $"speed {bike.Speed}");
         Assert.True(bike.currentGear >= 1, $"gear {bike.currentGear}");
         Assert.True(bike.GearShiftsStarted >= 1);
+    }
+}
+
+public class ChaseSteeringAndScoringTests
+{
+    [Theory]
+    [InlineData(MotoGame.Platform.Input.Key.Right, 1f)]
+    [InlineData(MotoGame.Platform.Input.Key.A, -1f)]
+    public void Holding_a_steering_key_yaws_the_bike_that_way_and_drifts(MotoGame.Platform.Input.Key key, float side)
+    {
+        using var f = new ChaseFixture();
+        f.UntilRiding();
+        f.Host.RunSeconds(1.5);
+        var bike = f.Bike;
+        float yaw0 = bike.Transform.EulerAngles.Y;
+        float x0 = bike.Transform.Position.X;
+        f.Hold(key, true);
+        f.Host.RunSeconds(0.6);
+        Assert.True(bike.changingGear, "steering holds the drive torque");
+        Assert.Equal(bike.SlipsidewaysFriction, bike.RearWheelCollider!.SidewaysFriction.Stiffness);
+        f.Host.RunSeconds(0.4);
+        f.Hold(key, false);
+        float turned = MotoGame.Platform.Core.Mathf.DeltaAngle(yaw0, bike.Transform.EulerAngles.Y);
+        // 1.1 degrees a physics step for a second is 55 degrees, and the steered front wheel adds a little.
+        Assert.InRange(turned * side, 45f, 70f);
+        Assert.True((bike.Transform.Position.X - x0) * side > 1f);
+        f.Host.RunSeconds(0.1);
+        Assert.Equal(bike.CurrentSlipsidewaysFriction, bike.RearWheelCollider.SidewaysFriction.Stiffness);
+        Assert.InRange(MathF.Abs(MotoGame.Platform.Core.Mathf.DeltaAngle(0f, bike.Transform.EulerAngles.Z)), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void Riding_through_a_street_object_scores_it_once_and_knocks_it_over()
+    {
+        using var f = new ChaseFixture();
+        var ride = f.Ride;
+        f.UntilRiding();
+        var bin = MotoGame.Platform.Core.GameObject.FindWithTag("LampPost")!;
+        var bike = f.Bike.Transform;
+        bin.Transform.Position = bike.Position + bike.Forward * 12f;
+        int poles = f.Int(ProfileKeys.DestroyLightPolesFromStart);
+        Assert.True(f.Host.RunUntil(() => ride.Score > 0, 5), "the lamp post was never hit");
+        Assert.Equal(5, ride.Score);
+        Assert.Equal("LampPost", ride.CollidedTag);
+        Assert.Equal(poles + 1, f.Int(ProfileKeys.DestroyLightPolesFromStart));
+        Assert.False(bin.GetComponent<OneTimeAllow>()!.allow);
+        Assert.Contains(ride.PointText, t => t.Text == "+150" && t.GameObject.ActiveSelf);
+        ride.OnContact(bin);
+        Assert.Equal(5, ride.Score);
+        Assert.Equal(poles + 1, f.Int(ProfileKeys.DestroyLightPolesFromStart));
+        f.Host.RunSeconds(0.5);
+        Assert.True(bin.GetComponent<Smashable>()!.Smashed);
+        Assert.Equal(100, ride.playerHealth);
+    }
+
+    [Theory]
+    [InlineData(40f, 0)]
+    [InlineData(40.1f, 5)]
+    [InlineData(60.5f, 10)]
+    [InlineData(80.5f, 15)]
+    [InlineData(100.5f, 20)]
+    public void A_building_hit_costs_health_by_speed(float speed, int loss)
+    {
+        Assert.Equal(loss, BikeCollision.BuildingDamage(speed));
+    }
+
+    [Fact]
+    public void Building_hits_take_health_and_the_last_one_crashes_the_bike()
+    {
+        using var f = new ChaseFixture();
+        var ride = f.Ride;
+        f.UntilRiding();
+        var building = MotoGame.Platform.Core.GameObject.FindWithTag("Building")!;
+        ride.playerHealth = 15;
+        f.Bike.Speed = 110f;
+        ride.OnContact(building);
+        Assert.Equal(-5, ride.playerHealth);
+        Assert.Equal("-5", ride.HealthText!.Text);
+        Assert.True(ride.HasCrashed);
+        Assert.Equal(BikeCollision.BuildingTag, ride.CollidedTag);
+    }
+
+    [Fact]
+    public void The_final_score_counts_coins_seconds_destruction_and_whole_kilometres()
+    {
+        Assert.Equal(498, BikeCollision.FinalScore(50, 90, 25, 9.0f, 2, 50));
+        Assert.Equal(4, BikeCollision.FinalScore(0, 0, 0, 2.5f, 2, 50));
+        Assert.Equal(8, BikeCollision.FinalScore(0, 0, 0, 3.5f, 2, 50));
     }
 }
