@@ -30,6 +30,9 @@ public sealed class Enemy : Behaviour
     public int RefreshLoops { get; private set; }
     public int Lunges { get; private set; }
 
+    /// <summary>How far the bike is, in metres (infinity without a target).</summary>
+    public float DistanceToTarget => target != null ? Vector3.Distance(target.Position, Transform.Position) : float.PositiveInfinity;
+
     protected internal override void Start()
     {
         pathfinder ??= GetComponent<NavMeshAgent>();

@@ -76,7 +76,7 @@ internal sealed class ChaseHud
         Stars = new Image[2];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiBuilder.Icon(t, "Star" + i, UiShape.Star, 70, new Vector2(-80 + i * 80, -150), Top);
+            var star = UiBuilder.Icon(t, "Star" + i, UiShape.Star, 64, new Vector2(-76 + i * 76, -142), Top);
             star.Color = new Color(1f, 0.8f, 0.15f);
             if (i > 0) Stars[i - 1] = star;
         }

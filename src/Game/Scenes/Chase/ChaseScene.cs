@@ -127,8 +127,8 @@ public static class ChaseScene
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.target = bike.Transform;
         follow.lookAt = lookAt.Transform;
-        follow.distance = 6.5f;
-        follow.height = 2.6f;
+        follow.distance = 7.5f;
+        follow.height = 3.2f;
         follow.rotationDamping = 3f;
         follow.heightDamping = 2f;
         follow.speedBody = rb;
