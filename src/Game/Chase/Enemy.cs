@@ -27,6 +27,8 @@ public sealed class Enemy : Behaviour
     public Transform[] WheelsChild = Array.Empty<Transform>();
 
     /// <summary>Path-refresh loops alive now, and lunges started (for the ride's checks).</summary>
+    private readonly WaitForSeconds _refreshWait = new(RefreshPeriod);
+
     public int RefreshLoops { get; private set; }
     public int Lunges { get; private set; }
 
@@ -100,7 +102,7 @@ public sealed class Enemy : Behaviour
                     Vector3 destination = target.Position - d * attackBounds;
                     if (hasTarget && pathfinder != null && pathfinder.IsActiveAndEnabled) pathfinder.SetDestination(destination);
                 }
-                yield return new WaitForSeconds(RefreshPeriod);
+                yield return _refreshWait;
             }
         }
         finally

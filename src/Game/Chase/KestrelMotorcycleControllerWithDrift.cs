@@ -65,6 +65,7 @@ public sealed class KestrelMotorcycleControllerWithDrift : Behaviour
     public int _totalGears => totalGears - 1;
 
     private Vector3 _wheelRestFront, _wheelRestRear;
+    private readonly WaitForSeconds _gearWait = new(0.5f);
 
     protected internal override void Start()
     {
@@ -249,7 +250,7 @@ public sealed class KestrelMotorcycleControllerWithDrift : Behaviour
             var src = m?.ReturnAudioSourceByString(SoundNames.GearShift);
             if (src != null) CreateAudioSource(src, src.Clip, 0.5f, false, true, true);
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return _gearWait;
         changingGear = false;
         currentGear = gear;
     }
