@@ -1,0 +1,75 @@
+using MotoGame.Game.Chase;
+using MotoGame.Game.Profile;
+using MotoGame.Platform.Sdk;
+
+namespace MotoGame.Game.Tests.Chase;
+
+public class ChasePauseAndContinueTests
+{
+    [Fact]
+    public void Pause_freezes_bike_and_pursuers_and_resume_brings_the_pursuers_back_five_seconds_later()
+    {
+        using var f = new ChaseFixture();
+        f.UntilRiding();
+        f.Host.RunSeconds(0.5);
+        var police = f.Ride.policesAgentsEnemyScript[0];
+        var pos = f.Bike.Transform.Position;
+        f.Manager.Pause();
+        Assert.True(f.Manager.IsPaused);
+        Assert.False(f.Bike.Enabled);
+        Assert.True(f.Bike.rigid!.IsKinematic);
+        Assert.True(f.Bike.engineVoulumeStop);
+        Assert.Equal(Enemy.State.Idle, police.currentState);
+        Assert.False(police.Enabled || police.pathfinder!.Enabled);
+        var policePos = police.Transform.Position;
+        f.Host.RunSeconds(2);
+        Assert.Equal(pos, f.Bike.Transform.Position);
+        Assert.Equal(policePos, police.Transform.Position);
+
+        f.Manager.Resume();
+        Assert.False(f.Manager.IsPaused);
+        Assert.True(f.Bike.Enabled);
+        Assert.False(f.Bike.rigid.IsKinematic);
+        f.Host.RunSeconds(4.8);
+        Assert.Equal(Enemy.State.Idle, police.currentState);
+        f.Host.RunSeconds(0.4);
+        Assert.Equal(Enemy.State.Chasing, police.currentState);
+        Assert.True(police.Enabled && police.pathfinder!.Enabled);
+    }
+
+    [Fact]
+    public void A_paid_video_puts_the_bike_back_on_the_road_after_a_countdown_and_the_next_crash_books_again()
+    {
+        using var f = new ChaseFixture();
+        var ads = AdNetwork.Of(f.Host);
+        ads.Autoplay = AdAutoplay.Watch;
+        ads.RewardedLength = 1f;
+        var ride = f.Ride;
+        f.UntilRiding();
+        ride.Crash();
+        Assert.True(f.Host.RunUntil(() => ride.WatchAdToContinue!.Interactable, 15));
+        float km = ride.FarDistance;
+        Assert.Equal(km, f.Float(ProfileKeys.KMPoliceChaseFromStart));
+
+        f.Manager.WatchVideoAdToContinueBtnEvent();
+        Assert.Equal(1, f.Int(ProfileKeys.WatchVideoToContinuePoliceChase));
+        Assert.True(f.Host.RunUntil(() => ride.StartingTimerText!.GameObject.ActiveSelf, 10), "the ride never continued");
+        Assert.Equal(0, f.Int(ProfileKeys.AchievementsUpdatedOnce));
+        Assert.False(ride.GameOver!.Enabled);
+        Assert.True(ride.InGame!.Enabled);
+        Assert.Equal(1f, f.Host.Time.TimeScale);
+        // Contacts count again only once the countdown is over.
+        Assert.True(ride.HasCrashed);
+        f.UntilRiding();
+        Assert.False(ride.HasCrashed);
+        Assert.Equal(100, ride.playerHealth);
+        Assert.True(f.Host.RunUntil(() => ride.policesAgentsEnemyScript[0].currentState == Enemy.State.Chasing, 3));
+
+        f.Host.RunSeconds(1);
+        Assert.True(ride.FarDistance > km);
+        ride.Crash();
+        Assert.Equal(ride.FarDistance, f.Float(ProfileKeys.KMPoliceChaseFromStart), 3);
+        Assert.True(f.Host.RunUntil(() => ride.RestartScoreboard!.Interactable, 15));
+        Assert.False(ride.WatchAdToContinue!.Interactable);
+    }
+}
