@@ -219,6 +219,9 @@ public sealed class CollisionDetection : Behaviour
     /// <summary>A new ride in the same scene: counters, HUD and ledger back to zero.</summary>
     public void ResetRide()
     {
+        // A crash's camera sequence or delayed steps still pending belong to the ride that ended.
+        StopAllCoroutines();
+        CancelInvoke();
         Hasplayed = false;
         HasCrashed = false;
         if (CoinsCollected > 0)

@@ -10,11 +10,11 @@ public class TunnelBenchmarkTests
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 3, CaptureLog = true, RethrowErrors = true });
         var r = TunnelBenchmark.Run(20f, host);
-        Console.WriteLine(r);
         Assert.Equal(1200, r.Frames);
         Assert.True(r.SegmentEnds > 3);
         Assert.True(r.DistanceKm > 1.5f);
-        Assert.Equal(r.Frames, r.SteadyFrames + (r.Frames - r.SteadyFrames));
-        Assert.True(r.SteadyFrames > r.Frames / 2);
+        Assert.InRange(r.SteadyFrames, r.Frames / 3, r.Frames);
+        Assert.InRange(r.SteadyAllocatingFrames, 0, r.AllocatingFrames);
+        Assert.True(r.FrameMsP50 <= r.FrameMsP95 && r.FrameMsP95 <= r.FrameMsMax);
     }
 }

@@ -16,6 +16,7 @@ public sealed record TunnelBenchResult(
     int AllocatingFrames,
     int SteadyFrames,
     long SteadyAllocatedBytes,
+    int SteadyAllocatingFrames,
     int SegmentEnds,
     int Crashes,
     float DistanceKm);
@@ -36,16 +37,34 @@ public static class TunnelBenchmark
         host.Scenes.LoadSceneNow(SceneIds.Tunnel);
         var steering = new Random(4242);
 
-        // Warm-up: start steps, first segment ends, first pickups, the text caches.
-        host.RunSeconds(3);
+        host.Step();
         var mgr = Canvas_Manager_Tunnel.Instance ?? throw new InvalidOperationException("The tunnel scene did not start.");
         var cd = mgr.CollisionSystem!;
         var jp = mgr.JPRef!;
 
+        // Warm-up with the same steering, obstacles ignored: start steps, first segment ends and pickups, and the
+        // engine's and physics world's collections growing to their working size.
+        int warmup = (int)Math.Round(10.0 / host.FrameDelta);
+        double nextSwitch = 0;
+        for (int i = 0; i < warmup; i++)
+        {
+            cd.HasCrashed = true;
+            if (host.Time.UnscaledTime >= nextSwitch)
+            {
+                host.Input.SetKey(Key.Left, i % 3 == 1);
+                host.Input.SetKey(Key.Right, i % 3 == 2);
+                nextSwitch = host.Time.UnscaledTime + 0.7;
+            }
+            host.Step();
+        }
+        host.Input.SetKey(Key.Left, false);
+        host.Input.SetKey(Key.Right, false);
+        mgr.Restart();
+
         int frames = Math.Max(1, (int)Math.Round(seconds / host.FrameDelta));
         var times = new double[frames];
         long allocated = 0, steadyAllocated = 0;
-        int allocating = 0, steady = 0, segmentEnds = 0, crashes = 0;
+        int allocating = 0, steady = 0, steadyAllocating = 0, segmentEnds = 0, crashes = 0;
         float distance = 0f;
         double nextChange = 0;
         Key held = Key.None;
@@ -63,24 +82,26 @@ public static class TunnelBenchmark
                 nextChange = host.Time.UnscaledTime + 0.4 + steering.NextDouble() * 1.2;
             }
 
-            bool restarted = false;
-            if (cd.HasCrashed && !cd.GameOver!.Enabled && !mgr.RTSVPRef!.Enabled)
+            bool restarted = i == 0; // the warm-up ended with a restart
+            if (cd.GameOver!.Enabled && cd.RestartScoreBoard!.Interactable)
             {
-                // Crashed: ride on at once, as a player pressing restart would.
+                // Results up and the buttons usable: restart, as a player would.
                 crashes++;
-                distance += mgr.RTSVPRef.FarDistance;
-                mgr.Restart();
+                distance += mgr.RTSVPRef!.FarDistance;
+                cd.RestartScoreBoard.Press();
                 restarted = true;
             }
 
+            int retiresBefore = jp.PendingRetires;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
 
-            bool segmentEnd = jp.pipeCounter != lastPipeCounter;
-            if (segmentEnd) segmentEnds++;
+            // A segment placed (end met) or a passed one switched off.
+            bool segmentEnd = jp.pipeCounter != lastPipeCounter || jp.PendingRetires < retiresBefore;
+            if (jp.pipeCounter != lastPipeCounter) segmentEnds++;
             bool pickup = cd.CoinsCollected != lastCoins || cd.DiamondsCollected != lastDiamonds;
             lastPipeCounter = jp.pipeCounter;
             lastCoins = cd.CoinsCollected;
@@ -88,10 +109,11 @@ public static class TunnelBenchmark
 
             allocated += a;
             if (a > 0) allocating++;
-            if (!segmentEnd && !pickup && !restarted && !cd.HasCrashed)
+            if (!segmentEnd && !pickup && !restarted && !cd.HasCrashed && !cd.GameOver.Enabled)
             {
                 steady++;
                 steadyAllocated += a;
+                if (a > 0) steadyAllocating++;
             }
         }
         if (held != Key.None) host.Input.SetKey(held, false);
@@ -100,7 +122,7 @@ public static class TunnelBenchmark
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         return new TunnelBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
-            steady, steadyAllocated, segmentEnds, crashes, distance);
+            steady, steadyAllocated, steadyAllocating, segmentEnds, crashes, distance);
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
