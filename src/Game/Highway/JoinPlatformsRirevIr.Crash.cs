@@ -41,6 +41,9 @@ public sealed partial class JoinPlatformsRirevIr
 
     private Coroutine? _crashSequence;
 
+    /// <summary>Obstacle approach and exit volumes met in this scene.</summary>
+    public int ObstacleVolumesMet { get; private set; }
+
     protected internal override void OnTriggerEnter(Collider other) => OnTrigger(other.GameObject);
 
     /// <summary>The player's body met a trigger volume (tags tested in the design's order).</summary>
@@ -77,6 +80,7 @@ public sealed partial class JoinPlatformsRirevIr
     /// <summary>An obstacle's approach volume starts it moving, at the ride's animation speed; its exit volume stops it.</summary>
     private void WakeObstacle(GameObject volume, bool play)
     {
+        ObstacleVolumesMet++;
         var animator = volume.GetComponentInParent<Animator>();
         if (animator == null) return;
         animator.Speed = HighwayMovement?.AnimSpeedParam ?? 1f;
