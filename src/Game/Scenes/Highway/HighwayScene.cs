@@ -21,7 +21,7 @@ public static class HighwayScene
     public const float StartSpeed = 50f;
     public const float Sensitivity = 30f;
     public const float Gravity = 25f;
-    public static readonly Vector3 CameraOffset = new(0f, 4.6f, -9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 4.1f, -8.5f);
     public const float CameraPitch = 13f;
 
     public static void Build(Scene scene)
