@@ -4,14 +4,17 @@ using MotoGame.Platform.Core;
 namespace MotoGame.Game.Tunnel;
 
 /// <summary>
-/// Throws a crash piece (rider ragdoll, wrecked bike) along the tube when it is switched on: it flies on with
-/// the ride's momentum, falls towards the wall it rode on, tumbles and skids to a stop on the wall.
+/// Throws a crash piece (rider ragdoll, wrecked bike) when it is switched on: it bounces back off what the
+/// bike hit and up off the wall, falls back towards the wall it rode on, tumbles and skids to a stop.
 /// </summary>
 public sealed class CrashTumble : Behaviour
 {
     public float TubeRadius = 9f;
     public float RestHeight = 0.4f;
-    public float ForwardSpeed = 14f;
+    /// <summary>Speed along the tube at the start (negative: thrown back from the obstacle).</summary>
+    public float ForwardSpeed = -5f;
+    public float LiftSpeed = 7f;
+    public float SideSpeed = 2.5f;
     public float Gravity = 18f;
     public float Friction = 2.2f;
     public Vector3 Spin = new(320f, 90f, 200f);
@@ -29,7 +32,7 @@ public sealed class CrashTumble : Behaviour
         _down = -t.Up;
         // The runner's axis lies "up" from the rider, one tube radius from the wall.
         _axisPoint = t.Position - _down * (TubeRadius - RestHeight);
-        _velocity = _axisDir * ForwardSpeed - _down * 4f;
+        _velocity = _axisDir * ForwardSpeed - _down * LiftSpeed + t.Right * SideSpeed;
         _spin = Spin;
     }
 

@@ -155,7 +155,6 @@ public class TunnelRidingTests
     {
         using var f = new TunnelFixture();
         var hammer = GameObject.FindObjectOfType<HammerRandomBehaviour>(includeInactive: true)!;
-        var seg = hammer.Transform.Root.Find("Pipe5") ?? hammer.Transform.Parent!;
         hammer.GameObject.SetActive(true);
         var owner = hammer.Transform.Parent!.GameObject;
         owner.SetActive(true);

@@ -73,7 +73,7 @@ public static class TunnelScene
         jp.WantedTopSolidColors = Palettes.TunnelTop();
         jp.obstacle1WantedColors = Palettes.TunnelObstacle1();
         jp.obstacle2WantedColors = Palettes.TunnelObstacle2();
-        jp.PipeTextures = Palettes.TunnelPipeTextures();
+        jp.PipeTextures = PipeTextures();
         jp.EnvironmentColor = jp.WantedColors[0];
         jp.EnvironmentColorSky = jp.WantedTopSolidColors[0];
         var (ring, glow) = JunctionRing();
@@ -120,7 +120,11 @@ public static class TunnelScene
         var blast = EffectPrefab.Explosion(crash.Transform);
         blast.SetActive(false);
         var (ragdoll, ragdollItems) = TunnelRider.Rider(crash.Transform, "Ragdoll_Character", TunnelRider.Sprawled());
-        ragdoll.AddComponent<CrashTumble>().Spin = new Vector3(260f, 140f, 330f);
+        var ragdollTumble = ragdoll.AddComponent<CrashTumble>();
+        ragdollTumble.Spin = new Vector3(260f, 140f, 330f);
+        ragdollTumble.ForwardSpeed = -7f;
+        ragdollTumble.LiftSpeed = 9f;
+        ragdollTumble.SideSpeed = -2f;
         ragdoll.SetActive(false);
         var wrecks = TunnelRider.Wrecks(crash.Transform);
 
@@ -177,6 +181,15 @@ public static class TunnelScene
         hud.Restart.OnClick.AddListener(mgr.Restart);
         hud.Home.OnClick.AddListener(mgr.MainMenu);
         hud.Continue.OnClick.AddListener(mgr.WatchVideoAdToContinueBtnEvent);
+    }
+
+    private static readonly object TextureGate = new();
+    private static Texture[]? _pipeTextures;
+
+    /// <summary>The palette's pipe textures, made once: every later tunnel load reuses them.</summary>
+    private static Texture[] PipeTextures()
+    {
+        lock (TextureGate) return _pipeTextures ??= Palettes.TunnelPipeTextures();
     }
 
     private static void Dress(Canvas_Manager_Tunnel mgr, RiderItems rider, RiderItems ragdoll)
