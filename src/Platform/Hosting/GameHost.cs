@@ -694,6 +694,18 @@ public static class HostSingleton<T> where T : class
         get => GameHost.CurrentOrNull?.GetInstance<T>();
         set => GameHost.Current.SetInstance(value);
     }
+
+    /// <summary>
+    /// Makes <paramref name="self"/> the host's one instance, unless a live other one already is: the first
+    /// of a run survives scene changes and a copy a scene brings later removes itself (false).
+    /// </summary>
+    public static bool Claim(T self)
+    {
+        var live = Value;
+        if (live != null && !ReferenceEquals(live, self) && !(live is Component { IsDestroyed: true })) return false;
+        Value = self;
+        return true;
+    }
 }
 
 public sealed record HostOptions
