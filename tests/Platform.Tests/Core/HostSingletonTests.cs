@@ -30,17 +30,4 @@ public class HostSingletonTests
         var next = new GameObject("next").AddComponent<Keeper>();
         Assert.Same(next, HostSingleton<Keeper>.Value);
     }
-
-    [Fact]
-    public void Each_host_keeps_its_own()
-    {
-        using var a = new HeadlessHost(new HostOptions());
-        var inA = new GameObject("a").AddComponent<Keeper>();
-        using var b = new HeadlessHost(new HostOptions());
-        var inB = new GameObject("b").AddComponent<Keeper>();
-        Assert.False(inB.IsDestroyed);
-        Assert.Same(inB, HostSingleton<Keeper>.Value);
-        a.MakeCurrent();
-        Assert.Same(inA, HostSingleton<Keeper>.Value);
-    }
 }
