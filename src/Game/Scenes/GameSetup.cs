@@ -9,7 +9,7 @@ public static class GameSetup
     {
         var s = host.Scenes;
         s.Register(SceneIds.Menu, SceneIds.MenuName, Menu.MenuScene.Build, SceneIds.MenuAlias, SceneIds.PlayArea);
-        s.Register(SceneIds.Tunnel, SceneIds.TunnelName, scene => BareScenes.Ride(scene, "Tunnel"));
+        s.Register(SceneIds.Tunnel, SceneIds.TunnelName, Tunnel.TunnelScene.Build);
         s.Register(SceneIds.PoliceChase, SceneIds.PoliceChaseName, scene => BareScenes.Ride(scene, "Police chase"));
         s.Register(SceneIds.Highway, SceneIds.HighwayName, scene => BareScenes.Ride(scene, "Highway"), SceneIds.HighwayAlias);
         s.Register(SceneIds.Loading, SceneIds.LoadingName, LoadingScene.Build);

@@ -187,6 +187,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void TheFramesProfileWritesAreCommittedOnceAtTheEndOfTheFrame()
+    {
+        var store = new MotoGame.Platform.Storage.MemoryProfileStore();
+        using var host = new HeadlessHost(new HostOptions { Prefs = store, RethrowErrors = true });
+        var writer = new GameObject("w").AddComponent<PrefWriter>();
+        host.Step();
+        int before = store.CommitCount;
+        writer.Writes = 3;
+        host.Step();
+        Assert.Equal(before + 1, store.CommitCount);
+        Assert.Equal(0, store.DirtyCount);
+        host.Step(); // nothing changed: nothing to commit
+        Assert.Equal(before + 1, store.CommitCount);
+        writer.Writes = 1;
+        host.NotifyPause(true); // pause commits at once, mid-frame writes included
+        store.SetInt("Late", 1);
+        host.NotifyPause(true);
+        Assert.Equal(0, store.DirtyCount);
+    }
+
+    private sealed class PrefWriter : Behaviour
+    {
+        public int Writes;
+        protected internal override void Update()
+        {
+            for (int i = 0; i < Writes; i++) MotoGame.Platform.Storage.Prefs.SetInt("Key" + i, Time.FrameCount);
+            Writes = 0;
+        }
+    }
+
+    [Fact]
     public void ExceptionsInGameCodeReachTheHeadlessCaller()
     {
         using var host = NewHost();

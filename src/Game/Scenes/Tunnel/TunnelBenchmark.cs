@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using MotoGame.Game.Profile;
+using MotoGame.Game.Tunnel;
+using MotoGame.Platform.Hosting;
+using MotoGame.Platform.Input;
+
+namespace MotoGame.Game.Scenes.Tunnel;
+
+/// <summary>Frame figures of a benchmark ride.</summary>
+public sealed record TunnelBenchResult(
+    int Frames,
+    double FrameMsP50,
+    double FrameMsP95,
+    double FrameMsMax,
+    long AllocatedBytes,
+    int AllocatingFrames,
+    int SteadyFrames,
+    long SteadyAllocatedBytes,
+    int SteadyAllocatingFrames,
+    int SegmentEnds,
+    int Crashes,
+    float DistanceKm);
+
+/// <summary>
+/// Rides the tunnel headless for a stretch of game time with random steering and measures each frame: its
+/// cost and what it allocated. A crash restarts the ride at once. Steady frames are those in which no
+/// segment was placed, no crash or restart happened and no pickup was collected.
+/// </summary>
+public static class TunnelBenchmark
+{
+    public static TunnelBenchResult Run(float seconds, HeadlessHost host)
+    {
+        host.MakeCurrent();
+        if (!host.Scenes.HasScene(SceneIds.Tunnel)) GameSetup.Install(host);
+        if (host.Prefs.GetInt(ProfileKeys.OnFirstLoad) == 0)
+            FirstLaunchDefaults.Write(host.Prefs, host.Clock.Now);
+        host.Scenes.LoadSceneNow(SceneIds.Tunnel);
+        var steering = new Random(4242);
+
+        host.Step();
+        var mgr = Canvas_Manager_Tunnel.Instance ?? throw new InvalidOperationException("The tunnel scene did not start.");
+        var cd = mgr.CollisionSystem!;
+        var jp = mgr.JPRef!;
+
+        // Warm-up with the same steering, obstacles ignored: start steps, first segment ends and pickups, and the
+        // engine's and physics world's collections growing to their working size.
+        int warmup = (int)Math.Round(10.0 / host.FrameDelta);
+        double nextSwitch = 0;
+        for (int i = 0; i < warmup; i++)
+        {
+            cd.HasCrashed = true;
+            if (host.Time.UnscaledTime >= nextSwitch)
+            {
+                host.Input.SetKey(Key.Left, i % 3 == 1);
+                host.Input.SetKey(Key.Right, i % 3 == 2);
+                nextSwitch = host.Time.UnscaledTime + 0.7;
+            }
+            host.Step();
+        }
+        host.Input.SetKey(Key.Left, false);
+        host.Input.SetKey(Key.Right, false);
+        mgr.Restart();
+
+        int frames = Math.Max(1, (int)Math.Round(seconds / host.FrameDelta));
+        var times = new double[frames];
+        long allocated = 0, steadyAllocated = 0;
+        int allocating = 0, steady = 0, steadyAllocating = 0, segmentEnds = 0, crashes = 0;
+        float distance = 0f;
+        double nextChange = 0;
+        Key held = Key.None;
+        int lastPipeCounter = jp.pipeCounter;
+        int lastCoins = cd.CoinsCollected, lastDiamonds = cd.DiamondsCollected;
+
+        for (int i = 0; i < frames; i++)
+        {
+            if (host.Time.UnscaledTime >= nextChange)
+            {
+                if (held != Key.None) host.Input.SetKey(held, false);
+                int pick = steering.Next(3);
+                held = pick == 0 ? Key.None : pick == 1 ? Key.Left : Key.Right;
+                if (held != Key.None) host.Input.SetKey(held, true);
+                nextChange = host.Time.UnscaledTime + 0.4 + steering.NextDouble() * 1.2;
+            }
+
+            bool restarted = i == 0; // the warm-up ended with a restart
+            if (cd.GameOver!.Enabled && cd.RestartScoreBoard!.Interactable)
+            {
+                // Results up and the buttons usable: restart, as a player would.
+                crashes++;
+                distance += mgr.RTSVPRef!.FarDistance;
+                cd.RestartScoreBoard.Press();
+                restarted = true;
+            }
+
+            int retiresBefore = jp.PendingRetires;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+
+            // A segment placed (end met) or a passed one switched off.
+            bool segmentEnd = jp.pipeCounter != lastPipeCounter || jp.PendingRetires < retiresBefore;
+            if (jp.pipeCounter != lastPipeCounter) segmentEnds++;
+            bool pickup = cd.CoinsCollected != lastCoins || cd.DiamondsCollected != lastDiamonds;
+            lastPipeCounter = jp.pipeCounter;
+            lastCoins = cd.CoinsCollected;
+            lastDiamonds = cd.DiamondsCollected;
+
+            allocated += a;
+            if (a > 0) allocating++;
+            if (!segmentEnd && !pickup && !restarted && !cd.HasCrashed && !cd.GameOver.Enabled)
+            {
+                steady++;
+                steadyAllocated += a;
+                if (a > 0) steadyAllocating++;
+            }
+        }
+        if (held != Key.None) host.Input.SetKey(held, false);
+        distance += mgr.RTSVPRef!.FarDistance;
+
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        return new TunnelBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
+            steady, steadyAllocated, steadyAllocating, segmentEnds, crashes, distance);
+    }
+
+    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
