@@ -11,7 +11,7 @@ namespace MotoGame;
 /// <summary>The benchmark mode: plays a workload and prints one JSON line per measured scene.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Names = { "core", "physics", "audio", "ui", "render" };
+    public static readonly string[] Names = { "core", "physics", "audio", "ui", "render", "tunnel" };
 
     private static readonly System.Text.Json.JsonSerializerOptions Relaxed =
         new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -59,6 +59,10 @@ internal static class Benchmarks
                     ("alloc_bytes_per_frame", r.AllocatedBytesPerFrame), ("working_set_mb", WorkingSetMb())));
                 return 0;
             }
+            case "tunnel":
+                stdout.WriteLine(TunnelHeadless(o));
+                if (!o.Headless) stdout.WriteLine(TunnelWindow(o));
+                return 0;
             case "audio":
             {
                 var (ms, bytes) = Platform.Audio.MixerBenchmark.Run(o.BenchSeconds);
@@ -133,6 +137,65 @@ internal static class Benchmarks
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The tunnel ridden headless with random steering: the steady frame's cost and allocations.</summary>
+    private static string TunnelHeadless(GameOptions o)
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
+        var r = Game.Scenes.Tunnel.TunnelBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
+        double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
+        return Json(("bench", "tunnel"), ("scene", "tunnel, headless, random steering"), ("frames", r.Frames),
+            ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
+            ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+            ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
+            ("allocated_bytes_whole_run", r.AllocatedBytes), ("segment_ends", r.SegmentEnds), ("crashes", r.Crashes),
+            ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb()));
+    }
+
+    /// <summary>The tunnel drawn at 1280x720 next to the same window only clearing and presenting.</summary>
+    private static string TunnelWindow(GameOptions o)
+    {
+        using var host = new WindowHost(new HostOptions { Seed = o.Seed, NoVsync = true, Width = 1280, Height = 720 });
+        Game.Scenes.GameSetup.Install(host);
+        host.Scenes.Register(99, "Empty", _ => { });
+        host.Scenes.LoadSceneNow(99);
+        var baseline = new double[120];
+        for (int i = 0; i < 30; i++) host.RunOneFrame();
+        for (int i = 0; i < baseline.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunOneFrame();
+            baseline[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Game.Profile.FirstLaunchDefaults.Write(host.Prefs, host.Clock.Now);
+        host.Scenes.LoadSceneNow(Game.Scenes.SceneIds.Tunnel);
+        host.ScriptedInput = true;
+        var rng = new Random(o.Seed);
+        int frames = Math.Max(120, (int)(o.BenchSeconds * 30));
+        var frame = new List<double>(frames);
+        var render = new List<double>(frames);
+        for (int i = 0; i < 30; i++) host.RunOneFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 20 == 0)
+            {
+                int pick = rng.Next(3);
+                host.Input.SetKey(Platform.Input.Key.Left, pick == 1);
+                host.Input.SetKey(Platform.Input.Key.Right, pick == 2);
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunOneFrame();
+            frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            render.Add(host.LastRenderSeconds * 1000.0);
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        return Json(("bench", "tunnel"), ("scene", "tunnel, window 1280x720"), ("frames", frames),
+            ("update_ms_p50", Pct(frame.ToArray(), 0.5)), ("update_ms_p95", Pct(frame.ToArray(), 0.95)),
+            ("render_ms_p50", Pct(render.ToArray(), 0.5)), ("render_ms_p95", Pct(render.ToArray(), 0.95)),
+            ("baseline_ms_p50", Pct(baseline, 0.5)), ("baseline_ms_p95", Pct(baseline, 0.95)),
+            ("alloc_bytes_per_frame", (double)alloc / frames), ("working_set_mb", WorkingSetMb()));
     }
 
     internal static double Pct(double[] values, double p)

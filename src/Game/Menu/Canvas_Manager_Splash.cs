@@ -122,8 +122,13 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
         currentDate = GameHost.Current.Clock.Now;
         ShowTimer();
         ShowTimerDailyGift();
-        // Desktop: Backspace returns from a panel the way the panel's back button does.
-        if (Input.GetKeyDown(Key.Backspace) && !Splash.Enabled && !IsEditingName) Back();
+        // Desktop: Backspace returns from a panel the way the panel's back button does (not under the exit dialog,
+        // which stands the game still until it is answered).
+        if (Input.GetKeyDown(Key.Backspace) && !IsEditingName && alertScript.instance?.ExitDialogOpen != true)
+        {
+            if (!Splash.Enabled) Back();
+            else if (ProfileCanvas.Enabled) Home(); // the profile is an overlay over the home panel
+        }
     }
 
     protected internal override void FixedUpdate()
@@ -394,13 +399,42 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
 
     // ----- shared sequences -----
 
-    /// <summary>Animates a balance text from the old to the new value; the new value is already stored.</summary>
-    public void ScoreUpdater(int currentValue, int ChangedValue, string ProfileKeyRef, Label TextRef, bool AddOrSub)
-        => StartCoroutine(ScoreUpdaterRoutine(currentValue, ChangedValue, ProfileKeyRef, TextRef, AddOrSub));
-
-    private IEnumerator ScoreUpdaterRoutine(int shown, int target, string key, Label text, bool subtract)
+    /// <summary>The latest counter animation of a text and the text's scale before any of them pulsed it.</summary>
+    private struct CounterRun
     {
-        var rest = text.Transform.LocalScale;
+        public int Id;
+        public Vector3 Rest;
+        public bool Running;
+    }
+
+    private readonly Dictionary<Label, CounterRun> _counterRuns = new();
+
+    /// <summary>
+    /// Animates a balance text from the old to the new value; the new value is already stored. A later animation
+    /// of the same text takes over: the earlier one stops without its final write, which would otherwise put
+    /// back a balance from before the later change (a purchase while a reward still counts up).
+    /// </summary>
+    public void ScoreUpdater(int currentValue, int ChangedValue, string ProfileKeyRef, Label TextRef, bool AddOrSub)
+    {
+        _counterRuns.TryGetValue(TextRef, out var last);
+        var run = new CounterRun { Id = last.Id + 1, Rest = last.Running ? last.Rest : TextRef.Transform.LocalScale, Running = true };
+        _counterRuns[TextRef] = run;
+        StartCoroutine(ScoreUpdaterRoutine(currentValue, ChangedValue, ProfileKeyRef, TextRef, AddOrSub, run.Id, run.Rest));
+    }
+
+    private bool Superseded(Label text, int id) => _counterRuns[text].Id != id;
+
+    private void EndCounterRun(Label text, int id, string key, int target)
+    {
+        var run = _counterRuns[text];
+        if (run.Id != id) return;
+        run.Running = false;
+        _counterRuns[text] = run;
+        Prefs.SetInt(key, target);
+    }
+
+    private IEnumerator ScoreUpdaterRoutine(int shown, int target, string key, Label text, bool subtract, int id, Vector3 rest)
+    {
         if (subtract)
         {
             while (shown > target)
@@ -409,10 +443,12 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
                 text.Transform.LocalScale = PulseScale;
                 text.Text = Dec(shown);
                 yield return Wait005;
+                if (Superseded(text, id)) yield break;
                 text.Transform.LocalScale = rest;
                 yield return Wait005;
+                if (Superseded(text, id)) yield break;
             }
-            Prefs.SetInt(key, target);
+            EndCounterRun(text, id, key, target);
             yield break;
         }
 
@@ -421,8 +457,9 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
         int increase = target - shown;
         if (increase < 10)
         {
+            text.Transform.LocalScale = rest;
             text.Text = Dec(target);
-            Prefs.SetInt(key, target);
+            EndCounterRun(text, id, key, target);
             yield break;
         }
         int step = Math.Max(1, increase / 20);
@@ -432,11 +469,14 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
             text.Transform.LocalScale = PulseScale;
             text.Text = Dec(shown);
             yield return Wait0075;
+            if (Superseded(text, id)) yield break;
             text.Transform.LocalScale = rest;
             yield return Wait0075;
+            if (Superseded(text, id)) yield break;
             yield return WaitForEndOfFrame.Instance;
+            if (Superseded(text, id)) yield break;
         }
-        Prefs.SetInt(key, target);
+        EndCounterRun(text, id, key, target);
     }
 
     /// <summary>Shows the full-screen tap blocker for <paramref name="time"/> seconds (at least one frame).</summary>

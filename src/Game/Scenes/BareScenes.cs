@@ -11,6 +11,7 @@ internal static class BareScenes
 
     public static void Ride(Scene scene, string title)
     {
+        LongLivedServices.Ensure();
         var canvas = LoadingScene.BuildScreen("RideCanvas", title.ToUpperInvariant(), out var bar, out var status);
         bar.Transform.Parent!.GameObject.SetActive(false);
         status.Text = "This ride is being built.";

@@ -36,7 +36,9 @@ public sealed class RotateObjectTunnel : Behaviour
         Reset = false;
         btnInput = left ? -1f : 1f;
         float dt = Time.DeltaTime;
-        Transform.Rotate(0f, 0f, -btnInput * dt * MouseSesitivityZTapControls);
+        // The camera rolls with the runner, so a left hold must roll the runner negatively for the bike to go
+        // left around the tube on screen (rolling it positively made left feel like right).
+        Transform.Rotate(0f, 0f, btnInput * dt * MouseSesitivityZTapControls);
         BikeZRotation = Mathf.Clamp(BikeZRotation + btnInput * dt * BikeMouseSesitivityZTapControls, -MaxTilt, MaxTilt);
         if (Bike != null) Bike.LocalEulerAngles = new Vector3(0f, 0f, -BikeZRotation);
     }

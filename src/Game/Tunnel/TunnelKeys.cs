@@ -5,8 +5,8 @@ using MotoGame.Platform.Input;
 namespace MotoGame.Game.Tunnel;
 
 /// <summary>
-/// The tunnel's keyboard: pause and resume (P, Space, or the back key while riding), and on the results
-/// panel Enter restarts. The keys press the same buttons a finger would, so the buttons' rules hold.
+/// The tunnel's keyboard: pause and resume (P, Space), and on the results panel Enter restarts. The keys press
+/// the same buttons a finger would, so the buttons' rules hold. Escape stays the device's back key: the exit dialog.
 /// </summary>
 public sealed class TunnelKeys : Behaviour
 {
@@ -17,7 +17,7 @@ public sealed class TunnelKeys : Behaviour
         var cs = Manager?.CollisionSystem;
         if (cs == null) return;
         var input = GameHost.Current.Input;
-        bool pauseKey = Bindings.Pause.WasPressed(input) || Bindings.Back.WasPressed(input);
+        bool pauseKey = Bindings.Pause.WasPressed(input);
         if (pauseKey)
         {
             if (cs.Pause != null && cs.Pause.Enabled) Manager!.Resume();

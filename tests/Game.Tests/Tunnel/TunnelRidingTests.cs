@@ -55,8 +55,9 @@ public class TunnelRidingTests
         Assert.Equal(-input * 25f, Mathf.DeltaAngle(0f, f.Steering.Bike!.LocalEulerAngles.Z), 2);
         f.Host.Step(30);
         float rolled = Mathf.DeltaAngle(before, Roll(runner));
-        // Left turns the runner positively about its forward axis, right negatively.
-        Assert.Equal(-input * 90f, rolled, 1);
+        // Left rolls the runner negatively about its forward axis, right positively: with the camera rolling
+        // along, the bike then goes around the tube the way the player steers.
+        Assert.Equal(input * 90f, rolled, 1);
         f.Hold(key, false);
         f.Host.RunSeconds(0.5);
         Assert.Equal(0f, f.Steering.btnInput);

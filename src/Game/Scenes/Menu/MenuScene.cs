@@ -49,6 +49,9 @@ public static class MenuScene
         new[] { "Sneakers", "Boots", "Racing boots", "High-tops", "Gold kicks" },
     };
 
+    /// <summary>Bottom edge for panel content: the banner advert strip takes the lowest 130 units of the screen.</summary>
+    private const float AboveBanner = 150f;
+
     private static readonly Vector3 BikeHome = new(0, 0, 0);
     private static readonly Vector3 BikeGarage = new(0.35f, 0, 0);
 
@@ -67,9 +70,9 @@ public static class MenuScene
         m.Setting = BuildSettings(m);
         m.ProfileCanvas = BuildProfile(m);
         m.DailyChallenge = PanelCanvas("DailyChallenge", "DAILY CHALLENGE", m, out var dcRoot);
-        ChallengePanelBuilder.Build(dcRoot, m);
+        ChallengePanelBuilder.Build(GoalsArea(dcRoot), m);
         m.Achievement = PanelCanvas("Achievement", "ACHIEVEMENTS", m, out var achRoot);
-        AchievementPanelBuilder.Build(achRoot, m);
+        AchievementPanelBuilder.Build(GoalsArea(achRoot), m);
         m.DailyGiftCanvas = BuildGiftDialog(m);
 
         var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 900);
@@ -256,7 +259,7 @@ public static class MenuScene
         m.GiftBox = gift;
 
         var hint = UiBuilder.Text(root, "Hint", "Drag the bike in the garage to turn it  ·  Esc: exit  ·  Backspace: back", UiStyle.SmallSize,
-            new Vector2(1400, 40), new Vector2(0, 24), Bottom);
+            new Vector2(1400, 40), new Vector2(0, AboveBanner - 10), Bottom);
         hint.Color = UiStyle.TextMuted;
         return canvas;
     }
@@ -285,26 +288,37 @@ public static class MenuScene
         return canvas;
     }
 
+    /// <summary>
+    /// The goal panels are laid out for the whole screen; shrunk a little they sit between the panel title and
+    /// the banner strip instead of covering the back button.
+    /// </summary>
+    private static Transform GoalsArea(Transform root)
+    {
+        var area = UiBuilder.Rect(root, "GoalsArea", new Vector2(1920, 1080), new Vector2(0, -10));
+        area.LocalScale = new Vector2(0.8f, 0.8f);
+        return area.Transform;
+    }
+
     private static Canvas BuildGarage(Canvas_Manager_Splash m)
     {
         var canvas = PanelCanvas("Garage", "GARAGE", m, out var root);
         m.SelectedTexture = ListLook.SelectedLook;
         m.NotSelectedTexture = ListLook.PlainLook;
-        var list = UiBuilder.Panel(root, "BikeList", new Vector2(520, 770), new Vector2(40, -110), Left);
+        var list = UiBuilder.Panel(root, "BikeList", new Vector2(520, 670), new Vector2(40, -52), Left);
         var entries = new RawImage[BikeModels.Count];
         for (int i = 0; i < entries.Length; i++)
         {
             int index = i;
-            var card = UiBuilder.Image(list.Transform, "Bike" + i, UiStyle.Row, new Vector2(470, 128), new Vector2(0, 296 - i * 148), shape: UiShape.RoundedRect);
+            var card = UiBuilder.Image(list.Transform, "Bike" + i, UiStyle.Row, new Vector2(470, 116), new Vector2(0, 267 - i * 130), shape: UiShape.RoundedRect);
             var entry = card.GameObject.AddComponent<RawImage>();
             entry.Color = Color.Clear;
             entry.RaycastTarget = false;
             var look = card.GameObject.AddComponent<ListLookCard>();
             look.Entry = entry;
             look.Card = card;
-            UiBuilder.Text(card.Transform, "Name", BikeModels.Names[i].ToUpperInvariant(), 38, new Vector2(300, 60), new Vector2(30, 18), Left, TextAnchor.MiddleLeft, bold: true);
+            UiBuilder.Text(card.Transform, "Name", BikeModels.Names[i].ToUpperInvariant(), 38, new Vector2(300, 60), new Vector2(30, 17), Left, TextAnchor.MiddleLeft, bold: true);
             string price = BikePrices[i] == 0 ? "STARTER" : BikePrices[i].ToString("N0", CultureInfo.InvariantCulture);
-            UiBuilder.Text(card.Transform, "Price", price, 30, new Vector2(300, 46), new Vector2(30, -28), Left, TextAnchor.MiddleLeft).Color = UiStyle.Coin;
+            UiBuilder.Text(card.Transform, "Price", price, 30, new Vector2(300, 46), new Vector2(30, -27), Left, TextAnchor.MiddleLeft).Color = UiStyle.Coin;
             var pick = card.GameObject.AddComponent<Button>();
             pick.TargetGraphic = card;
             pick.OnClick.AddListener(() => m.BikeSelect(index));
@@ -312,19 +326,20 @@ public static class MenuScene
         }
         m.CanvasBikeUI = entries;
 
-        var buy = UiBuilder.Button(root, "BuyBtnBikes", " ", new Vector2(420, 120), new Vector2(180, 60), Bottom, ButtonStyle.Gold, UiShape.Coin, 44);
+        var buy = UiBuilder.Button(root, "BuyBtnBikes", " ", new Vector2(420, 120), new Vector2(180, AboveBanner), Bottom, ButtonStyle.Gold, UiShape.Coin, 44);
         m.BikePriceText = UiBuilder.FillText(buy.Transform, "PriceTag", "0", 44, TextAnchor.MiddleCenter, UiStyle.TextDark, bold: true);
         m.BikePriceText.RectTransform.Stretch(110, 6, 20, 6);
         buy.OnClick.AddListener(m.BuyBike);
         m.BuyBtnBikes = buy.GameObject;
-        var equip = UiBuilder.Button(root, "EquipeBtnBikes", "EQUIP", new Vector2(420, 120), new Vector2(180, 60), Bottom, ButtonStyle.Confirm, UiShape.Check, 44);
+        var equip = UiBuilder.Button(root, "EquipeBtnBikes", "EQUIP", new Vector2(420, 120), new Vector2(180, AboveBanner), Bottom, ButtonStyle.Confirm, UiShape.Check, 44);
         equip.OnClick.AddListener(m.EquipBike);
         m.EquipeBtnBikes = equip.GameObject;
-        var selected = UiBuilder.Image(root, "SelectedTextBikes", new Color(0, 0, 0, 0.45f), new Vector2(420, 120), new Vector2(180, 60), Bottom, UiShape.Pill);
+        var selected = UiBuilder.Image(root, "SelectedTextBikes", new Color(0, 0, 0, 0.45f), new Vector2(420, 120), new Vector2(180, AboveBanner), Bottom, UiShape.Pill);
         UiBuilder.FillText(selected.Transform, "Text", "SELECTED", 44, TextAnchor.MiddleCenter, UiStyle.Good, bold: true);
         m.SelectedTextBikes = selected.GameObject;
         m.GaragePlayerNameText = UiBuilder.Text(root, "GaragePlayerNameText", "", UiStyle.BodySize, new Vector2(500, 50), new Vector2(-40, -250), TopRight, TextAnchor.MiddleRight);
-        UiBuilder.Text(root, "TurnHint", "Drag the bike to turn it", UiStyle.SmallSize, new Vector2(600, 40), new Vector2(180, 200), Bottom).Color = UiStyle.TextMuted;
+        UiBuilder.Text(root, "TurnHint", "Drag the bike to turn it", UiStyle.SmallSize, new Vector2(500, 40), new Vector2(-40, -300), TopRight,
+            TextAnchor.MiddleRight).Color = UiStyle.TextMuted;
         return canvas;
     }
 
@@ -340,7 +355,7 @@ public static class MenuScene
         {
             int tab = t;
             var tabCard = UiBuilder.Image(root, "Tab" + t, UiStyle.Row, new Vector2(200, 80),
-                new Vector2(40 + (t % 4) * 212, -260 - (t / 4) * 92), TopLeft, UiShape.RoundedRect);
+                new Vector2(40 + (t % 4) * 212, -252 - (t / 4) * 86), TopLeft, UiShape.RoundedRect);
             var tabImg = tabCard.GameObject.AddComponent<RawImage>();
             tabImg.Color = Color.Clear;
             tabImg.RaycastTarget = false;
@@ -353,12 +368,12 @@ public static class MenuScene
             tb.OnClick.AddListener(() => m.click_select(tab));
             tabs[t] = tabImg;
 
-            var page = UiBuilder.ScrollList(root, "Page" + t, new Vector2(840, 560), out var content, new Vector2(40, 60), BottomLeft);
+            var page = UiBuilder.ScrollList(root, "Page" + t, new Vector2(840, 500), out var content, new Vector2(40, AboveBanner), BottomLeft, spacing: 10);
             var entries = new RawImage[5];
             for (int i = 0; i < entries.Length; i++)
             {
                 int index = i;
-                var row = UiBuilder.ListRow(content, ItemNameOf(t, i), 100, i % 2 == 1);
+                var row = UiBuilder.ListRow(content, ItemNameOf(t, i), 84, i % 2 == 1);
                 var entry = row.GameObject.AddComponent<RawImage>();
                 entry.Color = Color.Clear;
                 entry.RaycastTarget = false;
@@ -371,7 +386,7 @@ public static class MenuScene
                 var tap = row.GameObject.AddComponent<Button>();
                 tap.TargetGraphic = row;
                 tap.OnClick.AddListener(() => ClickItem(m, tab, index));
-                var equip = UiBuilder.Button(row.Transform, "btn_Equip", "EQUIP", new Vector2(200, 70), new Vector2(-20, 0), Right, ButtonStyle.Confirm, fontSize: 30);
+                var equip = UiBuilder.Button(row.Transform, "btn_Equip", "EQUIP", new Vector2(200, 64), new Vector2(-20, 0), Right, ButtonStyle.Confirm, fontSize: 30);
                 equip.OnClick.AddListener(() => ClickItem(m, tab, index));
                 equip.GameObject.SetActive(false);
                 var sel = UiBuilder.Text(row.Transform, "Selected_Text", "SELECTED", 30, new Vector2(200, 70), new Vector2(-20, 0), Right, bold: true);
@@ -388,7 +403,7 @@ public static class MenuScene
         m.GlassisUI = entriesByTab[0]; m.PantsUI = entriesByTab[1]; m.HelmetsUI = entriesByTab[2]; m.ShirtsUI = entriesByTab[3];
         m.BodyUI = entriesByTab[4]; m.HairsUI = entriesByTab[5]; m.LocketsUI = entriesByTab[6]; m.ShoesUI = entriesByTab[7];
 
-        var buy = UiBuilder.Button(root, "Buy_Items_Btn", " ", new Vector2(420, 120), new Vector2(-160, 60), BottomRight, ButtonStyle.Gold, UiShape.Coin, 44);
+        var buy = UiBuilder.Button(root, "Buy_Items_Btn", " ", new Vector2(420, 120), new Vector2(-160, AboveBanner), BottomRight, ButtonStyle.Gold, UiShape.Coin, 44);
         var tag = UiBuilder.FillText(buy.Transform, "PriceTag", "0", 44, TextAnchor.MiddleCenter, UiStyle.TextDark, bold: true);
         tag.RectTransform.Stretch(110, 6, 20, 6);
         buy.OnClick.AddListener(m.BuyItemCaller);
@@ -429,12 +444,12 @@ public static class MenuScene
         inc.OnClick.AddListener(m.IncreseByOne);
         UiBuilder.Icon(c, "DiamondIcon", UiShape.Diamond, 90, new Vector2(-80, 40));
         m.CurrentValueText = UiBuilder.Text(c, "CurrentValueText", "0", 70, new Vector2(220, 100), new Vector2(50, 40), bold: true);
-        var max = UiBuilder.Button(c, "btn_Max", "MAX", new Vector2(160, 70), new Vector2(0, -50), style: ButtonStyle.Neutral, fontSize: 30);
+        var max = UiBuilder.Button(c, "btn_Max", "MAX", new Vector2(160, 70), new Vector2(0, -55), style: ButtonStyle.Neutral, fontSize: 30);
         max.OnClick.AddListener(m.MaxValue);
-        UiBuilder.Icon(c, "CoinIcon", UiShape.Coin, 80, new Vector2(-120, -140));
-        m.ProjectedCoinText = UiBuilder.Text(c, "ProjectedCoinText", "0", 56, new Vector2(300, 80), new Vector2(30, -140), bold: true);
+        UiBuilder.Icon(c, "CoinIcon", UiShape.Coin, 80, new Vector2(-120, -135));
+        m.ProjectedCoinText = UiBuilder.Text(c, "ProjectedCoinText", "0", 56, new Vector2(300, 80), new Vector2(30, -135), bold: true);
         m.ProjectedCoinText.Color = UiStyle.Coin;
-        var convert = UiBuilder.Button(c, "Converter", "CONVERT", new Vector2(420, 110), new Vector2(0, -240), style: ButtonStyle.Confirm);
+        var convert = UiBuilder.Button(c, "Converter", "CONVERT", new Vector2(420, 110), new Vector2(0, -235), style: ButtonStyle.Confirm);
         convert.OnClick.AddListener(m.ConvertDiamondToCoin);
         m.Converter = convert;
         m.IncreaseByOne = inc;

@@ -25,8 +25,7 @@ public static class TunnelScene
 
     public static void Build(Scene scene)
     {
-        AudioManagerFactory.Create();
-        AdsFactory.Create();
+        LongLivedServices.Ensure();
         Ride.KmTextCache.Warm(3600);
 
         // The HUD first: its hold buttons read their keys before the steering reads the buttons.

@@ -49,13 +49,11 @@ public sealed class alertScript : Behaviour
 
     protected internal override void Awake()
     {
-        var live = instance;
-        if (live != null && live != this && !live.IsDestroyed)
+        if (!HostSingleton<alertScript>.Claim(this))
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(GameObject);
     }
 
@@ -86,6 +84,8 @@ public sealed class alertScript : Behaviour
 
     public void HideAlert()
     {
+        // The exit dialog is answered by its own buttons only: hiding it would leave the game frozen with nothing up.
+        if (ExitDialogOpen) return;
         AlertCanvas.Enabled = false;
         var menu = Canvas_Manager_Splash.Instance;
         if (menu != null) menu.AllowBikeRotate = true;
