@@ -97,7 +97,7 @@ public class HighwayRidingTests
         float x = p.Transform.Position.X;
         f.Host.Step(30);
         Assert.Equal(x, p.Transform.Position.X, 1);
-        Assert.True(Quaternion.Dot(p.Bike.LocalRotation, Quaternion.Identity) > 0.99f);
+        Assert.True(MathF.Abs(Quaternion.Dot(p.Bike.LocalRotation, Quaternion.Identity)) > 0.99f);
 
         // A long drag stops at the edge of the road; a drag back moves the bike back.
         Drag(f, 600, 10, 120);
