@@ -68,7 +68,7 @@ public sealed class WreckSlide : Behaviour
     }
 }
 
-/// <summary>The steering hint of the HUD: goes once the player first steers, or after a few seconds.</summary>
+/// <summary>The steering hint of the HUD: goes once the player first steers, after a few seconds, or when the ride stops.</summary>
 public sealed class SteerHint : Behaviour
 {
     public MovementHighway? Movement;
@@ -79,6 +79,6 @@ public sealed class SteerHint : Behaviour
     protected internal override void Update()
     {
         _shown += Time.DeltaTime;
-        if (_shown >= ShowSeconds || (Movement != null && Movement._isRotating)) GameObject.SetActive(false);
+        if (_shown >= ShowSeconds || (Movement != null && (Movement._isRotating || !Movement.Enabled))) GameObject.SetActive(false);
     }
 }

@@ -59,12 +59,12 @@ internal sealed class HighwayHud
         PauseBtn.RectTransform.Pivot = new Vector2(1, 1);
 
         // How to steer, shown at the start of each ride until the first steer.
-        var hint = UiBuilder.Image(t, "SteerHint", new Color(0, 0, 0, 0.4f), new Vector2(760, 90), new Vector2(0, 70), Bottom, UiShape.Pill);
+        var hint = UiBuilder.Image(t, "SteerHint", new Color(0, 0, 0, 0.4f), new Vector2(940, 90), new Vector2(0, 70), Bottom, UiShape.Pill);
         hint.RectTransform.Pivot = new Vector2(0.5f, 0);
         hint.RaycastTarget = false;
-        UiBuilder.Icon(hint.Transform, "Left", UiShape.ArrowLeft, 52, new Vector2(-320, 0), Centre).Color = UiStyle.TextLight;
-        UiBuilder.Icon(hint.Transform, "Right", UiShape.ArrowRight, 52, new Vector2(320, 0), Centre).Color = UiStyle.TextLight;
-        var hintText = UiBuilder.FillText(hint.Transform, "Text", "DRAG OR USE THE ARROW KEYS TO STEER", 36, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true);
+        UiBuilder.Icon(hint.Transform, "Left", UiShape.ArrowLeft, 48, new Vector2(-420, 0), Centre).Color = UiStyle.TextLight;
+        UiBuilder.Icon(hint.Transform, "Right", UiShape.ArrowRight, 48, new Vector2(420, 0), Centre).Color = UiStyle.TextLight;
+        var hintText = UiBuilder.FillText(hint.Transform, "Text", "DRAG OR USE THE ARROW KEYS TO STEER", 34, TextAnchor.MiddleCenter, UiStyle.TextLight, bold: true);
         hintText.HorizontalOverflow = HorizontalWrapMode.Overflow;
         SteerHint = hint.GameObject;
 
