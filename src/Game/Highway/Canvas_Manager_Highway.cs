@@ -151,7 +151,7 @@ public sealed class Canvas_Manager_Highway : RideManagerBase, IContinueTarget
         Prefs.SetInt(ProfileKeys.WatchVideoToContinueHighway, 0);
         DeactivateDiamonds();
         PlaceDiamonds(3, 5);
-        // Unlike the design, the guard stays 0 after this booking: the new ride is not booked yet, and its crash
+        // The guard stays 0 after this booking: the new ride is not booked yet, and its crash
         // must book it (with the guard left at 1 no ride after a restart would ever reach the goal counters).
         BookRideIfNeeded();
 
@@ -191,6 +191,7 @@ public sealed class Canvas_Manager_Highway : RideManagerBase, IContinueTarget
         RideSound.Click();
         RideSound.StopIfSoundOn(SoundNames.EngineSound);
         StartCoroutine(Image_On(1f));
+        // Left at 0 as well: a 1 here would keep the next ride of any mode from being booked at its crash.
         BookRideIfNeeded();
         Prefs.SetInt(ProfileKeys.WatchVideoToContinueHighway, 0);
         RideSound.FadeMusicTo(SoundNames.MenuSlot);

@@ -46,7 +46,7 @@ public sealed partial class JoinPlatformsRirevIr
 
     protected internal override void OnTriggerEnter(Collider other) => OnTrigger(other.GameObject);
 
-    /// <summary>The player's body met a trigger volume (tags tested in the design's order).</summary>
+    /// <summary>The player's body met a trigger volume: a platform end, an obstacle, a pickup or a wake-up volume.</summary>
     public void OnTrigger(GameObject other)
     {
         if (other.CompareTag(EndTag)) OnPlatformEnd(other);
