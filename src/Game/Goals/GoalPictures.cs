@@ -1,13 +1,12 @@
 using MotoGame.Game.Content;
 using MotoGame.Platform.Core;
-using MotoGame.Platform.Sdk;
 using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Goals;
 
 /// <summary>
 /// The goal panels' pictures (card backgrounds, claim-button looks): striped gradients generated once per
-/// process and shown through the UI's view of a rendering texture.
+/// process and shown as the rendering textures themselves.
 /// </summary>
 public static class GoalPictures
 {
@@ -37,7 +36,7 @@ public static class GoalPictures
             float s = shade * (stripe ? 1f : 0.86f);
             return new Color(colour.R * s, colour.G * s, colour.B * s);
         }));
-        return new TextureForUi(TextureFactory.ToTexture(image));
+        return TextureFactory.ToTexture(image);
     }
 
     /// <summary>Idle (grey) and active (gold) looks of a claim button.</summary>

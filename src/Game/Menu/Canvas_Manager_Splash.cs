@@ -124,7 +124,11 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
         ShowTimerDailyGift();
         // Desktop: Backspace returns from a panel the way the panel's back button does (not under the exit dialog,
         // which stands the game still until it is answered).
-        if (Input.GetKeyDown(Key.Backspace) && !Splash.Enabled && !IsEditingName && alertScript.instance?.ExitDialogOpen != true) Back();
+        if (Input.GetKeyDown(Key.Backspace) && !IsEditingName && alertScript.instance?.ExitDialogOpen != true)
+        {
+            if (!Splash.Enabled) Back();
+            else if (ProfileCanvas.Enabled) Home(); // the profile is an overlay over the home panel
+        }
     }
 
     protected internal override void FixedUpdate()

@@ -76,8 +76,14 @@ public abstract class GameHost : IDisposable
     public IProfileStore Prefs { get; private set; }
     public IDeviceClock Clock { get; set; }
 
-    /// <summary>Exceptions raised by game code; headless hosts rethrow them at the end of the frame.</summary>
+    /// <summary>
+    /// Exceptions raised by game code; headless hosts rethrow them at the end of the frame. A window host keeps
+    /// playing past them, so only the latest <see cref="MaxKeptErrors"/> are kept: a step that throws every
+    /// frame must not grow memory for the whole run.
+    /// </summary>
     public List<Exception> Errors { get; } = new();
+
+    public const int MaxKeptErrors = 256;
 
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; set; }
@@ -476,6 +482,7 @@ public abstract class GameHost : IDisposable
     internal void ReportException(Exception e, Behaviour? owner)
     {
         Log.Error($"{(owner != null ? owner.GetType().Name + " on '" + owner.GameObject.Name + "'" : "sequence")}: {e}");
+        if (Errors.Count >= MaxKeptErrors) Errors.RemoveAt(0);
         Errors.Add(e);
     }
 
@@ -693,6 +700,18 @@ public static class HostSingleton<T> where T : class
     {
         get => GameHost.CurrentOrNull?.GetInstance<T>();
         set => GameHost.Current.SetInstance(value);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="self"/> the host's one instance, unless a live other one already is: the first
+    /// of a run survives scene changes and a copy a scene brings later removes itself (false).
+    /// </summary>
+    public static bool Claim(T self)
+    {
+        var live = Value;
+        if (live != null && !ReferenceEquals(live, self) && !(live is Component { IsDestroyed: true })) return false;
+        Value = self;
+        return true;
     }
 }
 

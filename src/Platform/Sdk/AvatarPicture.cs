@@ -1,5 +1,4 @@
 using MotoGame.Platform.Rendering;
-using MotoGame.Platform.UI;
 
 namespace MotoGame.Platform.Sdk;
 
@@ -72,19 +71,4 @@ public static class AvatarPicture
         };
         return ((byte)((r + m) * 255), (byte)((g + m) * 255), (byte)((b + m) * 255));
     }
-}
-
-/// <summary>
-/// Shows a rendering texture in a UI image (the social network's pictures): the UI asks for the GPU texture,
-/// which the renderer uploads on first use in the window host; headless it stays 0 and images draw their colour.
-/// </summary>
-public sealed class TextureForUi : IUiTexture
-{
-    public TextureForUi(Texture texture) => Texture = texture ?? throw new ArgumentNullException(nameof(texture));
-
-    public Texture Texture { get; }
-    public int Width => Texture.Width;
-    public int Height => Texture.Height;
-    public uint TextureId => Texture.TryGetGpuTexture(out var t, out _) ? t.Id : 0;
-    public bool FlipY => Texture.TryGetGpuTexture(out _, out bool flipped) && flipped;
 }

@@ -19,9 +19,7 @@ public sealed class VerticalLayoutGroup : Core.Component
         var kids = rt.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
-            var go = kids[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var c = go.GetComponent<RectTransform>();
+            var c = Stacked(kids[i]);
             if (c == null) continue;
             h += c.SizeDelta.Y;
             n++;
@@ -36,9 +34,7 @@ public sealed class VerticalLayoutGroup : Core.Component
         var kids = rt.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
-            var go = kids[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
-            var c = go.GetComponent<RectTransform>();
+            var c = Stacked(kids[i]);
             if (c == null) continue;
             float h = c.SizeDelta.Y;
             c.AnchorMin = new Vector2(0, 1);
@@ -48,5 +44,12 @@ public sealed class VerticalLayoutGroup : Core.Component
             c.AnchoredPosition = new Vector2((PaddingLeft - PaddingRight) * 0.5f, y);
             y -= h + Spacing;
         }
+    }
+
+    /// <summary>The child's rect when it takes a place in the stack: measuring and arranging must agree on which do.</summary>
+    private static RectTransform? Stacked(Core.Transform kid)
+    {
+        var go = kid.GameObject;
+        return go.ActiveSelf && !go.IsDestroyed ? go.GetComponent<RectTransform>() : null;
     }
 }

@@ -105,34 +105,27 @@ public static class UiBuilder
     public static Label Text(Transform parent, string name, string text, int fontSize, Vector2 size, Vector2 position = default,
         Vector2? anchor = null, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, bool bold = false, bool outline = true)
     {
-        var rt = Rect(parent, name, size, position, anchor);
-        var t = rt.GameObject.AddComponent<Label>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Alignment = alignment;
-        t.Color = color ?? UiStyle.TextLight;
-        t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        if (outline)
-        {
-            var o = rt.GameObject.AddComponent<Outline>();
-            o.EffectColor = UiStyle.TextOutline;
-            o.EffectDistance = new Vector2(2, -2);
-        }
-        return t;
+        return StyledLabel(Rect(parent, name, size, position, anchor), text, fontSize, alignment, color, bold, outline);
     }
 
     /// <summary>A text stretched over the parent.</summary>
     public static Label FillText(Transform parent, string name, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleCenter,
         Color? color = null, bool bold = false, float margin = 0, bool outline = false)
     {
-        var rt = Stretch(parent, name, margin);
+        var t = StyledLabel(Stretch(parent, name, margin), text, fontSize, alignment, color, bold, outline);
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return t;
+    }
+
+    /// <summary>The style's text on an object: light by default, with the dark outline that keeps it readable on any backdrop.</summary>
+    private static Label StyledLabel(RectTransform rt, string text, int fontSize, TextAnchor alignment, Color? color, bool bold, bool outline)
+    {
         var t = rt.GameObject.AddComponent<Label>();
         t.Text = text;
         t.FontSize = fontSize;
         t.Alignment = alignment;
         t.Color = color ?? UiStyle.TextLight;
         t.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
         if (outline)
         {
             var o = rt.GameObject.AddComponent<Outline>();

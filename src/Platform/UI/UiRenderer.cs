@@ -128,7 +128,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     private static Texture2D Tex(IUiTexture t)
     {
-        if (t is UiTextures.Adapter a && a.TryGet(out var tex, out _)) return tex;
+        if (t is Rendering.Texture rt && rt.TryGetGpuTexture(out var tex, out _)) return tex;
         return new Texture2D
         {
             Id = t.TextureId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,

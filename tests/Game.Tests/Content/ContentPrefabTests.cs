@@ -125,7 +125,7 @@ public class ContentPrefabTests
     [InlineData(4)]
     public void Seated_rider_reaches_the_bars_and_the_pegs_of_each_bike(int bike)
     {
-        var s = BikeModels.Specs[bike];
+        var s = BikeModels.Dimensions[bike];
         var m = RiderPose.Seated(bike).BoneMatrices();
         var wrist = Vector3.Transform(Vector3.Zero, m[RiderBones.HandL]);
         var ankle = Vector3.Transform(Vector3.Zero, m[RiderBones.FootL]);
@@ -273,7 +273,7 @@ public class ContentPrefabTests
             var rig = BikePrefab.Build(i);
             Assert.Equal(BikeModels.Names[i], rig.Root.Name);
             Assert.Same(rig.Chassis.Transform, rig.Root.Transform.Find("Chassis"));
-            Assert.Equal(BikeModels.Specs[i].FrontWheel, rig.FrontWheel.Transform.LocalPosition);
+            Assert.Equal(BikeModels.Dimensions[i].FrontWheel, rig.FrontWheel.Transform.LocalPosition);
             var wreck = BikePrefab.BuildWreck(i);
             Assert.Equal(BikeModels.Parts(i).Count + 2, wreck.Transform.ChildCount);
             foreach (var piece in wreck.Transform.Children)

@@ -433,3 +433,29 @@ public sealed class BikeRotationTests
         Assert.Equal(0f, Drag(f, BikeOnScreen(f)).AfterDrag, 3);
     }
 }
+
+public class BackspaceTests
+{
+    [Fact]
+    public void Backspace_returns_from_a_panel_and_closes_the_profile_overlay()
+    {
+        using var f = new MenuFixture();
+        f.M.ShopMethod();
+        Press(f);
+        Assert.True(f.M.Splash.Enabled);
+        Assert.False(f.M.Shop.Enabled);
+        f.M.ProfileMethod();
+        Assert.True(f.M.ProfileCanvas.Enabled);
+        Press(f);
+        Assert.False(f.M.ProfileCanvas.Enabled);
+        Assert.True(f.M.Splash.Enabled);
+    }
+
+    private static void Press(MenuFixture f)
+    {
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Backspace, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Backspace, false);
+        f.Host.Step();
+    }
+}

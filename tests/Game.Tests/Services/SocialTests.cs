@@ -165,7 +165,7 @@ public sealed class SocialTests : IDisposable
 public sealed class AnalyticsTests
 {
     [Fact]
-    public void The_game_facade_logs_the_designs_events_on_the_current_host()
+    public void The_game_facade_logs_bike_use_and_play_time_events_on_the_current_host()
     {
         using var host = new HeadlessHost();
         Analytics.BikeUsed("SteamPunk", 4);

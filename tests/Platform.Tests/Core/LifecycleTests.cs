@@ -226,6 +226,24 @@ public class LifecycleTests
         Assert.IsType<InvalidOperationException>(e.InnerException);
     }
 
+    [Fact]
+    public void AWindowRunKeepsPlayingPastAStepThatAlwaysThrowsAndKeepsOnlyTheLatestErrors()
+    {
+        using var host = new HeadlessHost(new HostOptions { RethrowErrors = false });
+        new GameObject("t").AddComponent<FrameThrower>();
+        var counter = new GameObject("c").AddComponent<FixedCounter>();
+        int frames = GameHost.MaxKeptErrors + 50;
+        host.Step(frames);
+        Assert.Equal(GameHost.MaxKeptErrors, host.Errors.Count);
+        Assert.Equal($"frame {frames}", host.Errors[^1].Message);
+        Assert.True(counter.Count > 0, "the other behaviours still step");
+    }
+
+    private sealed class FrameThrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException($"frame {Time.FrameCount}");
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

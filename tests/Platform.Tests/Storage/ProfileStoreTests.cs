@@ -171,24 +171,30 @@ public sealed class ProfileStoreTests : IDisposable
         store.Commit();
         store.Commit();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        // A per-call allocation shows in every round; a one-off (a rejit, a checkpoint's first use) in one at most,
+        // so the quietest of three rounds is what the code itself allocates.
+        long idle = long.MaxValue, writes = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            store.Commit();
-            _ = store.GetInt("Total_Money") + store.GetFloat("Speed") + store.GetString("Name").Length;
-            _ = store.GetInt("Missing");
-        }
-        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                store.Commit();
+                _ = store.GetInt("Total_Money") + store.GetFloat("Speed") + store.GetString("Name").Length;
+                _ = store.GetInt("Missing");
+            }
+            idle = Math.Min(idle, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            store.SetInt("Total_Money", i);
-            store.SetFloat("Speed", i);
-            store.SetString("Name", "Player One");
-            store.Commit();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                store.SetInt("Total_Money", i);
+                store.SetFloat("Speed", i);
+                store.SetString("Name", "Player One");
+                store.Commit();
+            }
+            writes = Math.Min(writes, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long writes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, idle);
         Assert.Equal(0, writes);

@@ -6,7 +6,7 @@ using MotoGame.Platform.Rendering;
 namespace MotoGame.Game.Content.Models;
 
 /// <summary>Dimensions and colours of one garage bike. Bike space: origin on the ground between the wheels, +Z forward.</summary>
-public sealed record BikeSpec(
+public sealed record BikeDimensions(
     int Index,
     string Name,
     float WheelRadius,
@@ -45,7 +45,7 @@ public static class BikeModels
     private static readonly Color Lamp = new(1f, 0.97f, 0.8f);
     private static readonly Color TailLamp = new(0.95f, 0.1f, 0.08f);
 
-    public static readonly BikeSpec[] Specs =
+    public static readonly BikeDimensions[] Dimensions =
     {
         new(0, Names[0], 0.34f, 0.13f, 0.72f, -0.72f, new(0, 0.86f, -0.28f), new(0, 1.08f, 0.52f), new(0, 0.36f, -0.05f),
             new(0.78f, 0.58f, 0.22f), new(0.66f, 0.33f, 0.16f), new(0.2f, 0.18f, 0.17f)),
@@ -65,7 +65,7 @@ public static class BikeModels
         lock (PartCache)
         {
             if (PartCache.TryGetValue(index, out var p)) return p;
-            p = BuildParts(Specs[index]);
+            p = BuildParts(Dimensions[index]);
             PartCache[index] = p;
             return p;
         }
@@ -84,7 +84,7 @@ public static class BikeModels
     /// <summary>A wheel centred on its hub, spinning about local X.</summary>
     public static MeshData Wheel(int index, bool front) => ContentCache.Mesh($"bike.wheel.{index}.{(front ? "f" : "r")}", () =>
     {
-        var s = Specs[index];
+        var s = Dimensions[index];
         float r = s.WheelRadius;
         float w = s.TyreWidth * (index == 1 && !front ? 1.6f : 1f);
         var b = new MeshBuilder();
@@ -136,7 +136,7 @@ public static class BikeModels
         return b.ToMesh("");
     });
 
-    private static IReadOnlyList<BikePart> BuildParts(BikeSpec s)
+    private static IReadOnlyList<BikePart> BuildParts(BikeDimensions s)
     {
         var parts = new List<BikePart>();
         void Part(string name, Vector3 pivot, Action<MeshBuilder> build)
@@ -162,7 +162,7 @@ public static class BikeModels
     private delegate void PartFn(string name, Vector3 pivot, Action<MeshBuilder> build);
 
     /// <summary>Fork legs from the steering head down to the front axle, plus triple clamp and bars.</summary>
-    private static void Fork(MeshBuilder b, BikeSpec s, Vector3 head, Vector3 axle, Color legs, float spread = 0.1f, float barWidth = 0.34f,
+    private static void Fork(MeshBuilder b, BikeDimensions s, Vector3 head, Vector3 axle, Color legs, float spread = 0.1f, float barWidth = 0.34f,
         float barRise = 0f)
     {
         b.Paint(legs);
@@ -208,7 +208,7 @@ public static class BikeModels
         b.Pop();
     }
 
-    private static void SteamPunk(BikeSpec s, PartFn part, Vector3 fw, Vector3 rw, float r)
+    private static void SteamPunk(BikeDimensions s, PartFn part, Vector3 fw, Vector3 rw, float r)
     {
         var head = new Vector3(0, 0.98f, 0.46f);
         part("Frame", new(0, 0.6f, 0), b =>
@@ -269,7 +269,7 @@ public static class BikeModels
         });
     }
 
-    private static void Chopper(BikeSpec s, PartFn part, Vector3 fw, Vector3 rw, float r)
+    private static void Chopper(BikeDimensions s, PartFn part, Vector3 fw, Vector3 rw, float r)
     {
         var head = new Vector3(0, 0.95f, 0.42f);
         part("Frame", new(0, 0.5f, 0), b =>
@@ -329,7 +329,7 @@ public static class BikeModels
         });
     }
 
-    private static void Scooter(BikeSpec s, PartFn part, Vector3 fw, Vector3 rw, float r)
+    private static void Scooter(BikeDimensions s, PartFn part, Vector3 fw, Vector3 rw, float r)
     {
         var head = new Vector3(0, 0.82f, 0.48f);
         part("Floor", new(0, 0.3f, 0), b =>
@@ -373,7 +373,7 @@ public static class BikeModels
         });
     }
 
-    private static void Superbike(BikeSpec s, PartFn part, Vector3 fw, Vector3 rw, float r)
+    private static void Superbike(BikeDimensions s, PartFn part, Vector3 fw, Vector3 rw, float r)
     {
         var head = new Vector3(0, 0.88f, 0.42f);
         part("Frame", new(0, 0.55f, 0), b =>
@@ -421,7 +421,7 @@ public static class BikeModels
         });
     }
 
-    private static void DirtBike(BikeSpec s, PartFn part, Vector3 fw, Vector3 rw, float r)
+    private static void DirtBike(BikeDimensions s, PartFn part, Vector3 fw, Vector3 rw, float r)
     {
         var head = new Vector3(0, 1.05f, 0.46f);
         part("Frame", new(0, 0.6f, 0), b =>
@@ -462,7 +462,7 @@ public static class BikeModels
     /// <summary>Where a wheel of the wreck lies (bike space position and Euler angles): knocked off its axle.</summary>
     public static (Vector3 Position, Vector3 Euler) CrashWheel(int index, bool front)
     {
-        var s = Specs[index];
+        var s = Dimensions[index];
         var at = (front ? s.FrontWheel : s.RearWheel) + new Vector3(front ? 0.25f : -0.2f, 0, front ? 0.35f : -0.3f);
         return (at, front ? new Vector3(12, 35, 70) : new Vector3(-8, -20, 0));
     }

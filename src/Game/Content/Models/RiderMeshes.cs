@@ -59,7 +59,7 @@ public static class RiderMeshes
     /// <summary>Display names of the items, per category, for the customisation lists.</summary>
     public static readonly string[][] ItemNames =
     {
-        new[] { "None", "Aviators", "Round Specs", "Neon Visor", "Star Shades" },
+        new[] { "None", "Aviators", "Round Frames", "Neon Visor", "Star Shades" },
         new[] { "Jeans", "Leather", "Camo", "Racing White", "Cargo Shorts" },
         new[] { "None", "Full Face", "Open Face", "Viking", "Crested" },
         new[] { "White Tee", "Race Jacket", "Hoodie", "Leather Vest", "Striped Jersey" },

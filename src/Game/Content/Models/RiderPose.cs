@@ -41,7 +41,7 @@ public sealed class RiderPose
     /// <summary>Seated on bike <paramref name="bike"/>, in that bike's space.</summary>
     public static RiderPose Seated(int bike)
     {
-        lock (SeatedCache) return SeatedCache[bike] ??= SolveSeated(BikeModels.Specs[bike]);
+        lock (SeatedCache) return SeatedCache[bike] ??= SolveSeated(BikeModels.Dimensions[bike]);
     }
 
     /// <summary>The seated pose for a "Blend" value i / bike count (0, 0.2, ... 0.8 for five bikes).</summary>
@@ -53,7 +53,7 @@ public sealed class RiderPose
         return Lerp(Seated(i), Seated(i + 1), f - i);
     }
 
-    private static RiderPose SolveSeated(BikeSpec s)
+    private static RiderPose SolveSeated(BikeDimensions s)
     {
         var p = new RiderPose { HipsPosition = new Vector3(0, s.Seat.Y + 0.13f, s.Seat.Z - 0.02f) };
         var hips = p.HipsPosition;

@@ -19,7 +19,7 @@ public static class BikePrefab
     /// </summary>
     public static BikeRig Build(int index, Transform? parent = null)
     {
-        var s = BikeModels.Specs[index];
+        var s = BikeModels.Dimensions[index];
         var mats = ContentMaterials.Current;
         var root = Prefab.Empty(s.Name, parent);
         root.Tag = "Bike";
@@ -48,7 +48,7 @@ public static class BikePrefab
     /// </summary>
     public static GameObject BuildWreck(int index, Transform? parent = null)
     {
-        var s = BikeModels.Specs[index];
+        var s = BikeModels.Dimensions[index];
         var mats = ContentMaterials.Current;
         var root = Prefab.Empty("Wreck_" + s.Name, parent);
         var parts = BikeModels.Parts(index);

@@ -71,7 +71,7 @@ public static class ChaseScene
         rb.Mass = BikeMass;
         rb.Drag = 0.01f;
         rb.AngularDrag = 2f;
-        var spec = BikeModels.Specs[selected];
+        var spec = BikeModels.Dimensions[selected];
         float midZ = (spec.FrontZ + spec.RearZ) / 2f;
         var box = Prefab.Volume("BikeBox", bike.Transform, new Vector3(0f, 1.05f, midZ), new Vector3(0.7f, 1.1f, spec.FrontZ - spec.RearZ + 0.6f), false, "Player");
         var com = new GameObject("COM", bike.Transform);

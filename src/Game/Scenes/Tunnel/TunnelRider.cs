@@ -44,13 +44,13 @@ internal static class TunnelRider
         var bikes = new GameObject[BikeModels.Count];
         for (int i = 0; i < bikes.Length; i++)
         {
-            var spec = BikeModels.Specs[i];
+            var dims = BikeModels.Dimensions[i];
             var bike = new GameObject(BikeModels.Names[i], parent);
             Mesh(bike.Transform, "Body", BikeModels.Body(i), BikeMaterial);
             foreach (bool front in new[] { true, false })
             {
                 var wheel = new GameObject(front ? "FrontWheel" : "RearWheel", bike.Transform);
-                wheel.Transform.LocalPosition = front ? spec.FrontWheel : spec.RearWheel;
+                wheel.Transform.LocalPosition = front ? dims.FrontWheel : dims.RearWheel;
                 wheel.AddComponent<WheelRotator>();
                 Mesh(wheel.Transform, "Mesh", BikeModels.Wheel(i, front), BikeMaterial);
             }
@@ -141,9 +141,9 @@ internal static class TunnelRider
                 piece.Transform.LocalPosition = offset;
                 piece.Transform.LocalEulerAngles = euler;
             }
-            var spec = BikeModels.Specs[i];
+            var dims = BikeModels.Dimensions[i];
             var wheel = Mesh(w.Transform, "LooseWheel", BikeModels.Wheel(i, true), BikeMaterial);
-            wheel.Transform.LocalPosition = spec.FrontWheel + new Vector3(0.6f, 0.1f, 0.5f);
+            wheel.Transform.LocalPosition = dims.FrontWheel + new Vector3(0.6f, 0.1f, 0.5f);
             wheel.Transform.LocalEulerAngles = new Vector3(0, 35, 70);
             // A wobble the wreck plays until the crash lets it fall freely.
             var animator = w.AddComponent<Animator>();

@@ -122,14 +122,12 @@ public sealed class GoogleMobileAdsDemoScript : Behaviour
 
     protected internal override void Awake()
     {
-        var live = instance;
-        if (live != null && live != this)
+        if (!HostSingleton<GoogleMobileAdsDemoScript>.Claim(this))
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(GameObject);
     }
 

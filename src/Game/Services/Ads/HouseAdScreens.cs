@@ -54,14 +54,12 @@ public sealed class HouseAdScreens : Behaviour
 
     protected internal override void Awake()
     {
-        var live = Instance;
-        if (live != null && live != this && !live.IsDestroyed)
+        if (!HostSingleton<HouseAdScreens>.Claim(this))
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        HostSingleton<HouseAdScreens>.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 

@@ -49,13 +49,11 @@ public sealed class alertScript : Behaviour
 
     protected internal override void Awake()
     {
-        var live = instance;
-        if (live != null && live != this && !live.IsDestroyed)
+        if (!HostSingleton<alertScript>.Claim(this))
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(GameObject);
     }
 

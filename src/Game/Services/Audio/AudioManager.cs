@@ -42,14 +42,12 @@ public sealed class AudioManager : Behaviour
 
     protected internal override void Awake()
     {
-        var live = instance;
-        if (live != null && live != this && !live.IsDestroyed)
+        if (!HostSingleton<AudioManager>.Claim(this))
         {
             Destroy(GameObject);
             return;
         }
 
-        instance = this;
         DontDestroyOnLoad(GameObject);
         for (int i = 0; i < Sounds.Length; i++)
         {

@@ -15,6 +15,9 @@ public sealed class LoadingCanvas1 : Behaviour
 {
     private static readonly WaitForSeconds Step = new(0.1f);
 
+    /// <summary>"0%" to "100%", made once: the counter changes every few frames.</summary>
+    private static readonly string[] PercentTexts = MakePercents();
+
     /// <summary>The progress bar.</summary>
     public Image? LevelSCR;
 
@@ -41,12 +44,19 @@ public sealed class LoadingCanvas1 : Behaviour
             yield return Step;
             COUNTER += 1f;
             if (LevelSCR != null) LevelSCR.FillAmount = COUNTER / 100f;
-            if (countertxt != null) countertxt.Text = COUNTER.ToString(CultureInfo.InvariantCulture) + "%";
+            if (countertxt != null) countertxt.Text = PercentTexts[(int)COUNTER];
             if (COUNTER >= 100f)
             {
                 if (ASY != null) ASY.AllowSceneActivation = true;
                 yield break;
             }
         }
+    }
+
+    private static string[] MakePercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
     }
 }

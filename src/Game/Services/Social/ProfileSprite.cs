@@ -1,6 +1,5 @@
 using System.Numerics;
 using MotoGame.Platform.Rendering;
-using MotoGame.Platform.Sdk;
 using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Services.Social;
@@ -8,14 +7,11 @@ namespace MotoGame.Game.Services.Social;
 /// <summary>The player's picture as the menu shows it: a rectangle of the fetched texture with its pivot.</summary>
 public sealed class ProfileSprite : IUiTexture
 {
-    private readonly TextureForUi _view;
-
     public ProfileSprite(Texture2D texture, Rect rect, Vector2 pivot)
     {
-        Texture = texture;
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
         Rect = rect;
         Pivot = pivot;
-        _view = new TextureForUi(texture);
     }
 
     public Texture2D Texture { get; }
@@ -24,6 +20,6 @@ public sealed class ProfileSprite : IUiTexture
 
     public int Width => (int)Rect.Width;
     public int Height => (int)Rect.Height;
-    public uint TextureId => _view.TextureId;
-    public bool FlipY => _view.FlipY;
+    public uint TextureId => Texture.TextureId;
+    public bool FlipY => Texture.FlipY;
 }

@@ -38,14 +38,12 @@ public sealed class SocialScreens : Behaviour
 
     protected internal override void Awake()
     {
-        var live = Instance;
-        if (live != null && live != this && !live.IsDestroyed)
+        if (!HostSingleton<SocialScreens>.Claim(this))
         {
             _duplicate = true;
             Destroy(GameObject);
             return;
         }
-        HostSingleton<SocialScreens>.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 
