@@ -115,3 +115,24 @@ public class ChaseSteeringAndScoringTests
         Assert.Equal(8, BikeCollision.FinalScore(0, 0, 0, 3.5f, 2, 50));
     }
 }
+
+public class ChaseTrafficTests
+{
+    [Fact]
+    public void Traffic_cars_drive_round_town_and_a_smashed_one_scores_fifteen_and_stops()
+    {
+        using var f = new ChaseFixture();
+        var car = MotoGame.Platform.Core.GameObject.Find("TrafficCar_0")!;
+        var start = car.Transform.Position;
+        f.Host.RunSeconds(3);
+        Assert.True(System.Numerics.Vector3.Distance(start, car.Transform.Position) > 5f, "the traffic car stood still");
+        int cars = f.Int(ProfileKeys.DestroyCarsFromStart);
+        f.Ride.OnContact(car.GetComponentInChildren<MotoGame.Platform.Physics.Collider>()!.GameObject);
+        Assert.Equal(15, f.Ride.Score);
+        Assert.Equal(cars + 1, f.Int(ProfileKeys.DestroyCarsFromStart));
+        f.Host.RunSeconds(0.2);
+        var at = car.Transform.Position;
+        f.Host.RunSeconds(1);
+        Assert.Equal(at, car.Transform.Position);
+    }
+}

@@ -82,7 +82,40 @@ internal static class ChaseCity
         }
 
         grid = StreetGrid();
+        Traffic(root.Transform, grid);
         return root;
+    }
+
+    public const int TrafficCars = 6;
+
+    /// <summary>Cars driving round the town from crossing to crossing; worth a "TrafficCar" score when smashed.</summary>
+    private static void Traffic(Transform parent, NavGrid grid)
+    {
+        var crossings = new Vector3[(Blocks + 1) * (Blocks + 1)];
+        for (int k = 0; k <= Blocks; k++)
+        for (int m = 0; m <= Blocks; m++)
+            crossings[k * (Blocks + 1) + m] = new Vector3(RoadLine(k), 0f, RoadLine(m));
+        var rng = new RandomSource(33);
+        for (int n = 0; n < TrafficCars; n++)
+        {
+            var start = crossings[rng.Range(0, crossings.Length)];
+            var rig = VehiclePrefab.Build(VehicleKind.Car, (n + 1) % 4, parent, start + new Vector3(0f, 0f, 3f));
+            rig.Root.Name = "TrafficCar_" + n;
+            MakeSmashable(rig.Root);
+            var agent = rig.Root.AddComponent<NavMeshAgent>();
+            agent.Grid = grid;
+            agent.Speed = 9f;
+            agent.Acceleration = 4f;
+            agent.AngularSpeed = 120f;
+            agent.CornerRadius = 3f;
+            var wander = rig.Root.AddComponent<TrafficWander>();
+            wander.agent = agent;
+            wander.Crossings = crossings;
+            var wheels = new Transform[rig.Wheels.Length];
+            for (int i = 0; i < wheels.Length; i++) wheels[i] = rig.Wheels[i].Transform;
+            wander.Wheels = wheels;
+            wander.WheelsChild = new[] { rig.WheelsChild[0].Transform, rig.WheelsChild[1].Transform };
+        }
     }
 
     /// <summary>Cars may drive where the streets are: every cell within a road strip, short of its edges.</summary>
