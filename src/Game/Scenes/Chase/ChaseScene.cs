@@ -79,6 +79,15 @@ public static class ChaseScene
         var frontCol = Wheel(bike.Transform, "FrontWheelCollider", spec.WheelRadius, spec.FrontZ);
         var rearCol = Wheel(bike.Transform, "RearWheelCollider", spec.WheelRadius, spec.RearZ);
 
+        var marks = new GameObject("Skidmarks").AddComponent<VesperSkidmarks>();
+        marks.markWidth = 0.25f;
+        foreach (var w in new[] { frontCol, rearCol })
+        {
+            var wm = w.GameObject.AddComponent<VesperWheelSkidmarks>();
+            wm.vehicle = bike;
+            wm.skidmarks = marks;
+        }
+
         var models = new GameObject[BikeModels.Count];
         BikeRig? rig = null;
         for (int i = 0; i < models.Length; i++)
