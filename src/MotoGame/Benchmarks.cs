@@ -11,7 +11,7 @@ namespace MotoGame;
 /// <summary>The benchmark mode: plays a workload and prints one JSON line per measured scene.</summary>
 internal static class Benchmarks
 {
-    public static readonly string[] Names = { "core", "physics", "audio", "ui", "render", "tunnel", "highway" };
+    public static readonly string[] Names = { "core", "physics", "audio", "ui", "render", "tunnel", "highway", "chase" };
 
     private static readonly System.Text.Json.JsonSerializerOptions Relaxed =
         new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -69,6 +69,19 @@ internal static class Benchmarks
                 var r = Game.Scenes.Highway.HighwayBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
                 double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
                 stdout.WriteLine(Json(("bench", "highway"), ("scene", "highway, headless, random drags"), ("frames", r.Frames),
+                    ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
+                    ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+                    ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
+                    ("steady_allocating_frames", r.SteadyAllocatingFrames), ("allocated_bytes_whole_run", r.AllocatedBytes),
+                    ("crashes", r.Crashes), ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb())));
+                return 0;
+            }
+            case "chase":
+            {
+                using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
+                var r = Game.Scenes.Chase.ChaseBenchmark.Run(Math.Max(o.BenchSeconds, 30f), host);
+                double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
+                stdout.WriteLine(Json(("bench", "chase"), ("scene", $"police chase, headless, {r.Pursuers} pursuers, random steering"), ("frames", r.Frames),
                     ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
                     ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
                     ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
