@@ -111,6 +111,7 @@ public sealed class alertScript : Behaviour
         AlertCanvas.SortingOrder = 9999;
         if (AlertBgTextures.Length > 1) AlertBG.Color = AlertBgTextures[1];
         Alert_Text.GameObject.SetActive(false);
+        Amount_Text.Transform.Parent?.GameObject.SetActive(false); // a message's reward amount has no place in the question
         WatchAdToGetRewardCoin.SetActive(false);
         WatchAdToGetRewardDiamond.SetActive(false);
         ShopGo.SetActive(false);
