@@ -71,13 +71,13 @@ public static class ChaseScene
         rb.Mass = BikeMass;
         rb.Drag = 0.01f;
         rb.AngularDrag = 2f;
-        var spec = BikeModels.Dimensions[selected];
-        float midZ = (spec.FrontZ + spec.RearZ) / 2f;
-        var box = Prefab.Volume("BikeBox", bike.Transform, new Vector3(0f, 1.05f, midZ), new Vector3(0.7f, 1.1f, spec.FrontZ - spec.RearZ + 0.6f), false, "Player");
+        var dims = BikeModels.Dimensions[selected];
+        float midZ = (dims.FrontZ + dims.RearZ) / 2f;
+        var box = Prefab.Volume("BikeBox", bike.Transform, new Vector3(0f, 1.05f, midZ), new Vector3(0.7f, 1.1f, dims.FrontZ - dims.RearZ + 0.6f), false, "Player");
         var com = new GameObject("COM", bike.Transform);
         com.Transform.LocalPosition = new Vector3(0f, 0.45f, midZ - 0.1f);
-        var frontCol = Wheel(bike.Transform, "FrontWheelCollider", spec.WheelRadius, spec.FrontZ);
-        var rearCol = Wheel(bike.Transform, "RearWheelCollider", spec.WheelRadius, spec.RearZ);
+        var frontCol = Wheel(bike.Transform, "FrontWheelCollider", dims.WheelRadius, dims.FrontZ);
+        var rearCol = Wheel(bike.Transform, "RearWheelCollider", dims.WheelRadius, dims.RearZ);
 
         var marks = new GameObject("Skidmarks").AddComponent<VesperSkidmarks>();
         marks.markWidth = 0.25f;
