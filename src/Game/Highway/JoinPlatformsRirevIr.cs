@@ -41,9 +41,7 @@ public sealed partial class JoinPlatformsRirevIr : Behaviour
     public Color[] SkyTopColor = Array.Empty<Color>();
 
     // Platforms left behind, switched off when their time (game time) comes.
-    private readonly GameObject?[] _retireQueue = new GameObject?[16];
-    private readonly float[] _retireAt = new float[16];
-    private int _retireCount;
+    private readonly Ride.RetireQueue _retire = new(16, 1e-5f);
 
     /// <summary>Colour changes started in this scene.</summary>
     public int ColorChanges { get; private set; }
@@ -115,11 +113,11 @@ public sealed partial class JoinPlatformsRirevIr : Behaviour
     {
         for (int i = 0; i < Platforms.Count; i++)
             if (Platforms[i].ActiveSelf) Platforms[i].SetActive(false);
-        while (_retireCount > 0) RemoveRetireAt(_retireCount - 1);
+        _retire.Clear();
     }
 
     /// <summary>Platforms waiting to be switched off.</summary>
-    public int PendingRetires => _retireCount;
+    public int PendingRetires => _retire.Count;
 
     /// <summary>Platforms switched on now.</summary>
     public int ActivePlatforms
@@ -146,45 +144,12 @@ public sealed partial class JoinPlatformsRirevIr : Behaviour
             pipeCounter = 0;
         }
         var left = endVolume.Transform.Parent;
-        if (left != null) QueueRetire(left.GameObject, Time.TimeSinceStart + RetireDelay);
-    }
-
-    private void QueueRetire(GameObject platform, float at)
-    {
-        if (_retireCount == _retireQueue.Length)
-        {
-            _retireQueue[0]!.SetActive(false);
-            RemoveRetireAt(0);
-        }
-        _retireQueue[_retireCount] = platform;
-        _retireAt[_retireCount] = at;
-        _retireCount++;
-    }
-
-    private void RemoveRetireAt(int i)
-    {
-        for (int j = i + 1; j < _retireCount; j++)
-        {
-            _retireQueue[j - 1] = _retireQueue[j];
-            _retireAt[j - 1] = _retireAt[j];
-        }
-        _retireCount--;
-        _retireQueue[_retireCount] = null;
+        if (left != null) _retire.Add(left.GameObject, Time.TimeSinceStart + RetireDelay);
     }
 
     protected internal override void Update()
     {
-        float now = Time.TimeSinceStart;
-        for (int i = 0; i < _retireCount;)
-        {
-            if (now >= _retireAt[i] - 1e-5f)
-            {
-                var p = _retireQueue[i]!;
-                RemoveRetireAt(i);
-                p.SetActive(false);
-            }
-            else i++;
-        }
+        _retire.Step(Time.TimeSinceStart);
     }
 
     // ----- colours -----

@@ -26,9 +26,7 @@ public sealed partial class JoinPlatforms : Behaviour
     private RotaionToSpecificVectorPoint? _motion;
 
     // Segments waiting to be switched off after the rider has left them, with the game time they are due.
-    private readonly GameObject?[] _retireQueue = new GameObject?[16];
-    private readonly float[] _retireAt = new float[16];
-    private int _retireCount;
+    private readonly Ride.RetireQueue _retire = new(16, 1e-6f);
 
     protected internal override void Awake()
     {
@@ -160,46 +158,12 @@ public sealed partial class JoinPlatforms : Behaviour
             pipeCounter = 0;
         }
         var left = other.Transform.Parent;
-        if (left != null) QueueRetire(left.GameObject, Time.TimeSinceStart + RetireDelay);
-    }
-
-    private void QueueRetire(GameObject segment, float at)
-    {
-        if (_retireCount == _retireQueue.Length)
-        {
-            // More ends than the queue holds within 1.5 s cannot happen at ride speeds; retire the oldest now.
-            _retireQueue[0]!.SetActive(false);
-            RemoveRetireAt(0);
-        }
-        _retireQueue[_retireCount] = segment;
-        _retireAt[_retireCount] = at;
-        _retireCount++;
-    }
-
-    private void RemoveRetireAt(int i)
-    {
-        for (int j = i + 1; j < _retireCount; j++)
-        {
-            _retireQueue[j - 1] = _retireQueue[j];
-            _retireAt[j - 1] = _retireAt[j];
-        }
-        _retireCount--;
-        _retireQueue[_retireCount] = null;
+        if (left != null) _retire.Add(left.GameObject, Time.TimeSinceStart + RetireDelay);
     }
 
     protected internal override void Update()
     {
-        float now = Time.TimeSinceStart;
-        for (int i = 0; i < _retireCount;)
-        {
-            if (now >= _retireAt[i] - 1e-6f)
-            {
-                var seg = _retireQueue[i]!;
-                RemoveRetireAt(i);
-                seg.SetActive(false);
-            }
-            else i++;
-        }
+        _retire.Step(Time.TimeSinceStart);
         StepPaletteChanges(Time.DeltaTime);
     }
 
@@ -215,9 +179,9 @@ public sealed partial class JoinPlatforms : Behaviour
         rotation = Quaternion.Identity;
         indexJP = 0;
         for (int i = 0; i < RACArray.Length; i++) RACArray[i] = null;
-        while (_retireCount > 0) RemoveRetireAt(_retireCount - 1);
+        _retire.Clear();
     }
 
     /// <summary>Number of segments still waiting to be switched off.</summary>
-    public int PendingRetires => _retireCount;
+    public int PendingRetires => _retire.Count;
 }
