@@ -83,10 +83,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         SelectedBikeCount();
         if (PauseCanvas != null) PauseCanvas.Enabled = false;
         PlaceDiamonds(3, 5);
-        RewardTargets.SetContinueTarget(ContinueMode.PoliceChase, this);
-        RideSound.EnsureMusic(SoundNames.PoliceChaseSlot);
-        // The bottom banner would cover the speedometer.
-        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
+        BeginRide(ContinueMode.PoliceChase, SoundNames.PoliceChaseSlot);
     }
 
     private static Transform? FindChild(Transform t, string name)
@@ -99,7 +96,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        RewardTargets.ClearContinueTarget(ContinueMode.PoliceChase, this);
+        EndRide(ContinueMode.PoliceChase);
         Time.TimeScale = 1f;
     }
 

@@ -76,16 +76,13 @@ public sealed class Canvas_Manager_Highway : RideManagerBase, IContinueTarget
         Prefs.SetInt(ProfileKeys.ValueSideBars, 0);
         Prefs.SetInt(ProfileKeys.ValuePreMade, 0);
         PlaceDiamonds(2, 3);
-        RewardTargets.SetContinueTarget(ContinueMode.Highway, this);
-        RideSound.EnsureMusic(SoundNames.HighwaySlot);
-        // The bottom banner would cover the road ahead of the bike.
-        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
+        BeginRide(ContinueMode.Highway, SoundNames.HighwaySlot);
     }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        RewardTargets.ClearContinueTarget(ContinueMode.Highway, this);
+        EndRide(ContinueMode.Highway);
     }
 
     // ----- pause -----

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Scenes;
+using MotoGame.Game.Services.Ads;
 using MotoGame.Game.Services.Analytics;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Core;
@@ -77,6 +78,23 @@ public abstract class RideManagerBase : Behaviour
     // ----- ride start -----
 
     protected void MarkRideStart() => startTime = Time.TimeSinceStart;
+
+    /// <summary>
+    /// The ride is on: it receives its mode's continue video, the music is on its track (a scene opened
+    /// directly has not faded to it), and the bottom banner is down (it would cover the ride's controls).
+    /// </summary>
+    protected void BeginRide(ContinueMode mode, int musicSlot)
+    {
+        if (this is IContinueTarget target) RewardTargets.SetContinueTarget(mode, target);
+        RideSound.EnsureMusic(musicSlot);
+        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
+    }
+
+    /// <summary>The ride's scene is closing: no more continue videos for it.</summary>
+    protected void EndRide(ContinueMode mode)
+    {
+        if (this is IContinueTarget target) RewardTargets.ClearContinueTarget(mode, target);
+    }
 
     // ----- rider and bike -----
 

@@ -69,16 +69,13 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
         }
         AudioManagerObject?.Transform.SetParent(null, true);
         PlaceDiamonds(2, 3);
-        RewardTargets.SetContinueTarget(ContinueMode.Tunnel, this);
-        RideSound.EnsureMusic(SoundNames.TunnelSlot);
-        // The bottom banner would cover the steering buttons.
-        GoogleMobileAdsDemoScript.instance?.HideBannerAds();
+        BeginRide(ContinueMode.Tunnel, SoundNames.TunnelSlot);
     }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        RewardTargets.ClearContinueTarget(ContinueMode.Tunnel, this);
+        EndRide(ContinueMode.Tunnel);
     }
 
     // ----- pause -----
