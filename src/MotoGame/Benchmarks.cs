@@ -67,26 +67,16 @@ internal static class Benchmarks
             {
                 using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
                 var r = Game.Scenes.Highway.HighwayBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
-                double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
-                stdout.WriteLine(Json(("bench", "highway"), ("scene", "highway, headless, random drags"), ("frames", r.Frames),
-                    ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
-                    ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
-                    ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
-                    ("steady_allocating_frames", r.SteadyAllocatingFrames), ("allocated_bytes_whole_run", r.AllocatedBytes),
-                    ("crashes", r.Crashes), ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb())));
+                stdout.WriteLine(RideJson("highway", "highway, headless, random drags", r.Frames, r.FrameMsP50, r.FrameMsP95, r.FrameMsMax,
+                    r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm));
                 return 0;
             }
             case "chase":
             {
                 using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
                 var r = Game.Scenes.Chase.ChaseBenchmark.Run(Math.Max(o.BenchSeconds, 30f), host);
-                double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
-                stdout.WriteLine(Json(("bench", "chase"), ("scene", $"police chase, headless, {r.Pursuers} pursuers, random steering"), ("frames", r.Frames),
-                    ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
-                    ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
-                    ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
-                    ("steady_allocating_frames", r.SteadyAllocatingFrames), ("allocated_bytes_whole_run", r.AllocatedBytes),
-                    ("crashes", r.Crashes), ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb())));
+                stdout.WriteLine(RideJson("chase", $"police chase, headless, {r.Pursuers} pursuers, random steering", r.Frames, r.FrameMsP50,
+                    r.FrameMsP95, r.FrameMsMax, r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm));
                 return 0;
             }
             case "audio":
@@ -170,14 +160,19 @@ internal static class Benchmarks
     {
         using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
         var r = Game.Scenes.Tunnel.TunnelBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
-        double perSteady = r.SteadyFrames == 0 ? 0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames;
-        return Json(("bench", "tunnel"), ("scene", "tunnel, headless, random steering"), ("frames", r.Frames),
-            ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
-            ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
-            ("alloc_bytes_per_frame", perSteady), ("steady_frames", r.SteadyFrames),
-            ("allocated_bytes_whole_run", r.AllocatedBytes), ("segment_ends", r.SegmentEnds), ("crashes", r.Crashes),
-            ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb()));
+        return RideJson("tunnel", "tunnel, headless, random steering", r.Frames, r.FrameMsP50, r.FrameMsP95, r.FrameMsMax,
+            r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm);
     }
+
+    /// <summary>One ride ridden headless: frame cost, and what steady frames (no placement, crash or pickup) allocate.</summary>
+    private static string RideJson(string bench, string scene, int frames, double p50, double p95, double max, int steadyFrames,
+        long steadyBytes, int steadyAllocatingFrames, long wholeRunBytes, int crashes, float km)
+        => Json(("bench", bench), ("scene", scene), ("frames", frames),
+            ("update_ms_p50", p50), ("update_ms_p95", p95), ("update_ms_max", max),
+            ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
+            ("alloc_bytes_per_frame", steadyFrames == 0 ? 0.0 : (double)steadyBytes / steadyFrames), ("steady_frames", steadyFrames),
+            ("steady_allocating_frames", steadyAllocatingFrames), ("allocated_bytes_whole_run", wholeRunBytes),
+            ("crashes", crashes), ("distance_km", (double)km), ("working_set_mb", WorkingSetMb()));
 
     /// <summary>The tunnel drawn at 1280x720 next to the same window only clearing and presenting.</summary>
     private static string TunnelWindow(GameOptions o)
