@@ -81,12 +81,6 @@ public static class Bindings
         "Steer right: the tunnel's right hold button, the highway drag, the chase swipe",
         "Right arrow / D", "D-pad right / left stick", true, Key.Right, Key.D);
 
-    public static readonly InputAction SwipeUp = new("SwipeUp",
-        "Swipe up in the police chase", "Up arrow / W", "D-pad up / left stick", true, Key.Up, Key.W);
-
-    public static readonly InputAction SwipeDown = new("SwipeDown",
-        "Swipe down in the police chase", "Down arrow / S", "D-pad down / left stick", true, Key.Down, Key.S);
-
     public static readonly InputAction Pause = new("Pause",
         "Pause and resume a ride", "P / Space", "Start", true, Key.P, Key.Space);
 
@@ -103,7 +97,7 @@ public static class Bindings
         "Fullscreen on and off (handled by the window)", "F11 / Alt+Enter", "-", false, Key.F11);
 
     private static readonly InputAction[] AllActions =
-        { SteerLeft, SteerRight, SwipeUp, SwipeDown, Pause, Back, PanelBack, Confirm, ToggleFullscreen };
+        { SteerLeft, SteerRight, Pause, Back, PanelBack, Confirm, ToggleFullscreen };
 
     public static IReadOnlyList<InputAction> All => AllActions;
 
