@@ -100,6 +100,10 @@ public sealed class KestrelMotorcycleControllerWithDrift : Behaviour
         if (m == null) return;
         m.Play(SoundNames.EngineStartSound, false, AudioGate.EffectVolume, 1f);
         m.Play(SoundNames.EngineSound, true, 0f, 1f);
+        // The crash stops the skid hiss; a continue or restart in the same scene brings it back silent,
+        // and the skid stage raises it again. A hiss already running keeps its place.
+        var skid = m.ReturnAudioSourceByString(SoundNames.Skid);
+        if (skid != null && !skid.IsPlaying) m.Play(SoundNames.Skid, true, 0f, 1f);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using MotoGame.Game.Chase;
 using MotoGame.Game.Profile;
+using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Sdk;
 
 namespace MotoGame.Game.Tests.Chase;
@@ -47,6 +48,8 @@ public class ChasePauseAndContinueTests
         var ride = f.Ride;
         f.UntilRiding();
         ride.Crash();
+        var skid = AudioManager.instance!.ReturnAudioSourceByString(SoundNames.Skid)!;
+        Assert.False(skid.IsPlaying);
         Assert.True(f.Host.RunUntil(() => ride.WatchAdToContinue!.Interactable, 15));
         float km = ride.FarDistance;
         Assert.Equal(km, f.Float(ProfileKeys.KMPoliceChaseFromStart));
@@ -63,6 +66,7 @@ public class ChasePauseAndContinueTests
         f.UntilRiding();
         Assert.False(ride.HasCrashed);
         Assert.Equal(100, ride.playerHealth);
+        Assert.True(skid.IsPlaying, "the skid hiss stayed off after the continue");
         Assert.True(f.Host.RunUntil(() => ride.policesAgentsEnemyScript[0].currentState == Enemy.State.Chasing, 3));
 
         f.Host.RunSeconds(1);
