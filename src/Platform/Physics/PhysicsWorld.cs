@@ -882,7 +882,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem, ISceneListener, IDisposab
         SetupRay(origin, dir, layerMask, q, null, results);
         CastNearest(origin, dir, maxDistance, out _, out _, out _);
         _rayAll = null;
-        results.Sort(NearestFirst.Instance);
+        if (results.Count > 1) results.Sort(NearestFirst);
         return results.Count;
     }
 
@@ -919,11 +919,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem, ISceneListener, IDisposab
             : _world.DynamicTree.RayCast(o, d, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
     }
 
-    private sealed class NearestFirst : IComparer<RaycastHit>
-    {
-        public static readonly NearestFirst Instance = new();
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
-    }
+    // A sort through an IComparer wraps it in a new delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<RaycastHit> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {

@@ -281,6 +281,21 @@ public class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void Casting_all_hits_into_a_kept_list_allocates_nothing_once_warm()
+    {
+        // Every wheel casts like this on every physics step.
+        Wall("Near", 5);
+        Wall("Middle", 10);
+        Wall("Far", 15);
+        var hits = new List<RaycastHit>(8);
+        Assert.Equal(3, PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "Near", "Middle", "Far" }, hits.Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
     public void Ray_hit_on_a_body_reports_its_body_and_transform()
     {
         var bike = new GameObject("Bike") { Tag = "Bike" };
