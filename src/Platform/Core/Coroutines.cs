@@ -42,7 +42,10 @@ internal enum WaitKind { NextFrame, GameTime, RealTime, EndOfFrame, FixedStep, N
 /// <summary>Handle of a running timed sequence.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // Most sequences never nest, so the routine being run sits in a field and only nested routines need
+    // the stack: one allocation fewer for every sequence started.
+    internal IEnumerator? Top;
+    private Stack<IEnumerator>? _outer;
     internal Behaviour? Owner;
     internal string? Name;
     internal WaitKind Wait;
@@ -53,6 +56,20 @@ public sealed class Coroutine
 
     public bool IsDone { get; internal set; }
     public string? RoutineName => Name;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (Top != null) (_outer ??= new Stack<IEnumerator>(2)).Push(Top);
+        Top = routine;
+    }
+
+    internal void Pop() => Top = _outer is { Count: > 0 } ? _outer.Pop() : null;
+
+    internal void Clear()
+    {
+        Top = null;
+        _outer?.Clear();
+    }
 }
 
 /// <summary>Runs the timed sequences and delayed calls of one host.</summary>
@@ -95,7 +112,7 @@ public sealed class CoroutineScheduler
             throw new InvalidOperationException(
                 $"Sequence '{name ?? routine.GetType().Name}' cannot start: object '{owner.GameObject.Name}' is inactive.");
         var co = new Coroutine { Owner = owner, Name = name };
-        co.Stack.Push(routine);
+        co.Push(routine);
         _running.Add(co);
         Step(co);
         return co;
@@ -137,7 +154,7 @@ public sealed class CoroutineScheduler
     private void Finish(Coroutine co)
     {
         co.IsDone = true;
-        co.Stack.Clear();
+        co.Clear();
         _dirty = true;
     }
 
@@ -146,12 +163,12 @@ public sealed class CoroutineScheduler
     {
         while (!co.IsDone)
         {
-            if (co.Stack.Count == 0)
+            var top = co.Top;
+            if (top == null)
             {
                 Finish(co);
                 return;
             }
-            var top = co.Stack.Peek();
             bool more;
             try
             {
@@ -166,7 +183,7 @@ public sealed class CoroutineScheduler
             if (co.IsDone) return;
             if (!more)
             {
-                co.Stack.Pop();
+                co.Pop();
                 continue;
             }
             object? y = top.Current;
@@ -197,7 +214,7 @@ public sealed class CoroutineScheduler
                     co.WaitingOn = nested;
                     return;
                 case IEnumerator inner:
-                    co.Stack.Push(inner);
+                    co.Push(inner);
                     continue;
                 case WaitUntil u:
                     co.Wait = WaitKind.Until;
