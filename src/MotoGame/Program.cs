@@ -75,7 +75,7 @@ internal sealed class CommandLine
     public readonly Option<bool> Offline = new("--offline") { Description = "Report no network connection." };
     public readonly Option<string> Script = new("--script") { Description = "Run an automation script, then exit (0 ran to its end, 1 failed).", HelpName = "FILE" };
     public readonly Option<string> Frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
-    public readonly Option<string> Bench = new("--bench") { Description = "Run a named benchmark and print JSON lines: core, physics, audio, ui, render, tunnel, highway, chase.", HelpName = "NAME" };
+    public readonly Option<string> Bench = new("--bench") { Description = "Run a named benchmark and print JSON lines: " + string.Join(", ", Benchmarks.Names) + ".", HelpName = "NAME" };
     public readonly Option<string> Seconds = new("--seconds") { Description = "Length of each benchmark run in seconds (default 10).", HelpName = "S" };
     public readonly Option<string> MonkeyOpt = new("--monkey") { Description = "Throw random input at the game for S seconds, then exit (1 if game code failed).", HelpName = "S" };
     public readonly Option<bool> Gallery = new("--gallery") { Description = "Show every model and effect turning, one after another." };
