@@ -117,6 +117,10 @@ public static class GameClips
         _music = Task.WhenAll(tasks).ContinueWith(t =>
         {
             MusicTime = watch.Elapsed;
+            // Rendering the loops takes a few hundred megabytes of scratch stems that the collector would
+            // otherwise keep committed for the rest of the run; one compacting collection hands them back
+            // (about 30 ms, once, while the intro or the menu is up).
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             t.GetAwaiter().GetResult();
         }, TaskScheduler.Default);
         return map;
