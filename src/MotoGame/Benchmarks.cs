@@ -18,6 +18,9 @@ internal static class Benchmarks
 
     public static int Run(GameOptions o, string dataFolder, TextWriter stdout, TextWriter stderr)
     {
+        // The game compiles its collision code at start-up; a ride measured without that would show the
+        // first contacts' compilation as frame cost.
+        if (o.Bench is "tunnel" or "highway" or "chase") Platform.Physics.PhysicsWarmUp.Run();
         switch (o.Bench)
         {
             case "core":

@@ -16,6 +16,7 @@ internal static class GameRun
 
         if (o.Bench != null) return Benchmarks.Run(o, dataFolder, stdout, stderr);
         _ = Game.Content.Audio.GameClips.WarmUp(); // synthesise sounds and music while the window opens
+        _ = Platform.Physics.PhysicsWarmUp.Start(); // and compile the collision code before the first ride
 
         if (o.Headless && o.Script == null && o.Frames == null && o.Monkey == null)
         {

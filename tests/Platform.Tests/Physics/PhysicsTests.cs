@@ -66,6 +66,20 @@ public class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public async Task The_start_up_warm_up_on_a_worker_leaves_a_world_stepping_beside_it_untouched()
+    {
+        Ground();
+        var (ball, _) = Ball("Ball", new Vector3(0, 2, 0));
+        var log = ball.AddComponent<ContactLog>();
+        var warm = PhysicsWarmUp.Start();
+        Steps(100);
+        var y = ball.Transform.Position.Y;
+        await warm.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(new[] { "enter:Ground" }, log.Lines);
+        Assert.InRange(y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void Landing_and_leaving_report_one_begin_and_one_end_to_both_objects()
     {
         var ground = Ground();
