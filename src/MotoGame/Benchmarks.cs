@@ -192,34 +192,15 @@ internal static class Benchmarks
             host.RunOneFrame();
             baseline[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        Game.Profile.FirstLaunchDefaults.Write(host.Prefs, host.Clock.Now);
-        host.Scenes.LoadSceneNow(Game.Scenes.SceneIds.Tunnel);
         host.ScriptedInput = true;
-        var rng = new Random(o.Seed);
-        int frames = Math.Max(120, (int)(o.BenchSeconds * 30));
-        var frame = new List<double>(frames);
-        var render = new List<double>(frames);
-        for (int i = 0; i < 30; i++) host.RunOneFrame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            if (i % 20 == 0)
-            {
-                int pick = rng.Next(3);
-                host.Input.SetKey(Platform.Input.Key.Left, pick == 1);
-                host.Input.SetKey(Platform.Input.Key.Right, pick == 2);
-            }
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunOneFrame();
-            frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            render.Add(host.LastRenderSeconds * 1000.0);
-        }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
-        return Json(("bench", "tunnel"), ("scene", "tunnel, window 1280x720"), ("frames", frames),
-            ("update_ms_p50", Pct(frame.ToArray(), 0.5)), ("update_ms_p95", Pct(frame.ToArray(), 0.95)),
-            ("render_ms_p50", Pct(render.ToArray(), 0.5)), ("render_ms_p95", Pct(render.ToArray(), 0.95)),
+        var r = Game.Scenes.Tunnel.TunnelBenchmark.Run(o.BenchSeconds, host, host.RunOneFrame, () => host.LastRenderSeconds * 1000.0);
+        return Json(("bench", "tunnel"), ("scene", "tunnel, window 1280x720"), ("frames", r.Frames),
+            ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95),
+            ("render_ms_p50", r.RenderMsP50), ("render_ms_p95", r.RenderMsP95),
             ("baseline_ms_p50", Pct(baseline, 0.5)), ("baseline_ms_p95", Pct(baseline, 0.95)),
-            ("alloc_bytes_per_frame", (double)alloc / frames), ("working_set_mb", WorkingSetMb()));
+            ("alloc_bytes_per_frame", r.SteadyFrames == 0 ? 0.0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames),
+            ("steady_frames", r.SteadyFrames), ("steady_allocating_frames", r.SteadyAllocatingFrames),
+            ("allocated_bytes_whole_run", r.AllocatedBytes), ("working_set_mb", WorkingSetMb()));
     }
 
     internal static double Pct(double[] values, double p)

@@ -19,16 +19,24 @@ public sealed record TunnelBenchResult(
     int SteadyAllocatingFrames,
     int SegmentEnds,
     int Crashes,
-    float DistanceKm);
+    float DistanceKm,
+    double RenderMsP50 = 0,
+    double RenderMsP95 = 0);
 
 /// <summary>
-/// Rides the tunnel headless for a stretch of game time with random steering and measures each frame: its
-/// cost and what it allocated. A crash restarts the ride at once. Steady frames are those in which no
-/// segment was placed, no crash or restart happened and no pickup was collected.
+/// Rides the tunnel for a stretch of game time with random steering and measures each frame: its cost and
+/// what it allocated. A crash restarts the ride at once. Steady frames are those in which no segment was
+/// placed, no crash or restart happened and no pickup was collected.
 /// </summary>
 public static class TunnelBenchmark
 {
-    public static TunnelBenchResult Run(float seconds, HeadlessHost host)
+    public static TunnelBenchResult Run(float seconds, HeadlessHost host) => Run(seconds, host, host.Step, null);
+
+    /// <summary>
+    /// The same ride on any host: <paramref name="step"/> runs one frame, and <paramref name="lastRenderMs"/>,
+    /// when given, reads how long that frame's drawing took.
+    /// </summary>
+    public static TunnelBenchResult Run(float seconds, GameHost host, Action step, Func<double>? lastRenderMs)
     {
         host.MakeCurrent();
         if (!host.Scenes.HasScene(SceneIds.Tunnel)) GameSetup.Install(host);
@@ -37,14 +45,14 @@ public static class TunnelBenchmark
         host.Scenes.LoadSceneNow(SceneIds.Tunnel);
         var steering = new Random(4242);
 
-        host.Step();
+        step();
         var mgr = Canvas_Manager_Tunnel.Instance ?? throw new InvalidOperationException("The tunnel scene did not start.");
         var cd = mgr.CollisionSystem!;
         var jp = mgr.JPRef!;
 
         // Warm-up with the same steering, obstacles ignored: start steps, first segment ends and pickups, and the
         // engine's and physics world's collections growing to their working size.
-        int warmup = (int)Math.Round(10.0 / host.FrameDelta);
+        int warmup = (int)Math.Round(10.0 / host.Options.FrameDelta);
         double nextSwitch = 0;
         for (int i = 0; i < warmup; i++)
         {
@@ -55,14 +63,15 @@ public static class TunnelBenchmark
                 host.Input.SetKey(Key.Right, i % 3 == 2);
                 nextSwitch = host.Time.UnscaledTime + 0.7;
             }
-            host.Step();
+            step();
         }
         host.Input.SetKey(Key.Left, false);
         host.Input.SetKey(Key.Right, false);
         mgr.Restart();
 
-        int frames = Math.Max(1, (int)Math.Round(seconds / host.FrameDelta));
+        int frames = Math.Max(1, (int)Math.Round(seconds / host.Options.FrameDelta));
         var times = new double[frames];
+        var renders = new double[lastRenderMs != null ? frames : 0];
         long allocated = 0, steadyAllocated = 0;
         int allocating = 0, steady = 0, steadyAllocating = 0, segmentEnds = 0, crashes = 0;
         float distance = 0f;
@@ -95,9 +104,10 @@ public static class TunnelBenchmark
             int retiresBefore = jp.PendingRetires;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            host.Step();
+            step();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (lastRenderMs != null) renders[i] = lastRenderMs();
 
             // A segment placed (end met) or a passed one switched off.
             bool segmentEnd = jp.pipeCounter != lastPipeCounter || jp.PendingRetires < retiresBefore;
@@ -121,8 +131,10 @@ public static class TunnelBenchmark
 
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
+        Array.Sort(renders);
         return new TunnelBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
-            steady, steadyAllocated, steadyAllocating, segmentEnds, crashes, distance);
+            steady, steadyAllocated, steadyAllocating, segmentEnds, crashes, distance,
+            renders.Length > 0 ? Pct(renders, 0.5) : 0, renders.Length > 0 ? Pct(renders, 0.95) : 0);
     }
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
