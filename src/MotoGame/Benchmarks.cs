@@ -63,25 +63,14 @@ internal static class Benchmarks
                 return 0;
             }
             case "tunnel":
-                stdout.WriteLine(TunnelHeadless(o));
-                if (!o.Headless) stdout.WriteLine(TunnelWindow(o));
+                Ride(o, stdout, "tunnel", "tunnel", "random steering", 60f, Game.Scenes.Tunnel.TunnelBenchmark.Run);
                 return 0;
             case "highway":
-            {
-                using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
-                var r = Game.Scenes.Highway.HighwayBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
-                stdout.WriteLine(RideJson("highway", "highway, headless, random drags", r.Frames, r.FrameMsP50, r.FrameMsP95, r.FrameMsMax,
-                    r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm));
+                Ride(o, stdout, "highway", "highway", "random drags", 60f, Game.Scenes.Highway.HighwayBenchmark.Run);
                 return 0;
-            }
             case "chase":
-            {
-                using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
-                var r = Game.Scenes.Chase.ChaseBenchmark.Run(Math.Max(o.BenchSeconds, 30f), host);
-                stdout.WriteLine(RideJson("chase", $"police chase, headless, {r.Pursuers} pursuers, random steering", r.Frames, r.FrameMsP50,
-                    r.FrameMsP95, r.FrameMsMax, r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm));
+                Ride(o, stdout, "chase", "police chase", "random steering", 30f, Game.Scenes.Chase.ChaseBenchmark.Run);
                 return 0;
-            }
             case "audio":
             {
                 var (ms, bytes) = Platform.Audio.MixerBenchmark.Run(o.BenchSeconds);
@@ -158,50 +147,45 @@ internal static class Benchmarks
         }
     }
 
-    /// <summary>The tunnel ridden headless with random steering: the steady frame's cost and allocations.</summary>
-    private static string TunnelHeadless(GameOptions o)
-    {
-        using var host = new HeadlessHost(new HostOptions { Seed = o.Seed });
-        var r = Game.Scenes.Tunnel.TunnelBenchmark.Run(Math.Max(o.BenchSeconds, 60f), host);
-        return RideJson("tunnel", "tunnel, headless, random steering", r.Frames, r.FrameMsP50, r.FrameMsP95, r.FrameMsMax,
-            r.SteadyFrames, r.SteadyAllocatedBytes, r.SteadyAllocatingFrames, r.AllocatedBytes, r.Crashes, r.DistanceKm);
-    }
+    private delegate Game.Scenes.RideBenchResult RideRun(float seconds, GameHost host, Action step, Func<double>? lastRenderMs);
 
-    /// <summary>One ride ridden headless: frame cost, and what steady frames (no placement, crash or pickup) allocate.</summary>
-    private static string RideJson(string bench, string scene, int frames, double p50, double p95, double max, int steadyFrames,
-        long steadyBytes, int steadyAllocatingFrames, long wholeRunBytes, int crashes, float km)
-        => Json(("bench", bench), ("scene", scene), ("frames", frames),
-            ("update_ms_p50", p50), ("update_ms_p95", p95), ("update_ms_max", max),
-            ("render_ms_p50", 0.0), ("render_ms_p95", 0.0), ("baseline_ms_p50", 0.0),
-            ("alloc_bytes_per_frame", steadyFrames == 0 ? 0.0 : (double)steadyBytes / steadyFrames), ("steady_frames", steadyFrames),
-            ("steady_allocating_frames", steadyAllocatingFrames), ("allocated_bytes_whole_run", wholeRunBytes),
-            ("crashes", crashes), ("distance_km", (double)km), ("working_set_mb", WorkingSetMb()));
-
-    /// <summary>The tunnel drawn at 1280x720 next to the same window only clearing and presenting.</summary>
-    private static string TunnelWindow(GameOptions o)
+    /// <summary>
+    /// A ride benchmark: headless for at least <paramref name="minSeconds"/> of game time, then, unless
+    /// --headless, drawn at 1280x720 next to the same window only clearing and presenting.
+    /// </summary>
+    private static void Ride(GameOptions o, TextWriter stdout, string bench, string scene, string input, float minSeconds, RideRun run)
     {
-        using var host = new WindowHost(new HostOptions { Seed = o.Seed, NoVsync = true, Width = 1280, Height = 720 });
-        Game.Scenes.GameSetup.Install(host);
-        host.Scenes.Register(99, "Empty", _ => { });
-        host.Scenes.LoadSceneNow(99);
+        using (var host = new HeadlessHost(new HostOptions { Seed = o.Seed }))
+        {
+            var r = run(Math.Max(o.BenchSeconds, minSeconds), host, host.Step, null);
+            stdout.WriteLine(RideJson(bench, $"{scene}, headless, {input}", r, 0.0));
+        }
+        if (o.Headless) return;
+        using var window = new WindowHost(new HostOptions { Seed = o.Seed, NoVsync = true, Width = 1280, Height = 720 });
+        Game.Scenes.GameSetup.Install(window);
+        window.Scenes.Register(99, "Empty", _ => { });
+        window.Scenes.LoadSceneNow(99);
         var baseline = new double[120];
-        for (int i = 0; i < 30; i++) host.RunOneFrame();
+        for (int i = 0; i < 30; i++) window.RunOneFrame();
         for (int i = 0; i < baseline.Length; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            host.RunOneFrame();
+            window.RunOneFrame();
             baseline[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        host.ScriptedInput = true;
-        var r = Game.Scenes.Tunnel.TunnelBenchmark.Run(o.BenchSeconds, host, host.RunOneFrame, () => host.LastRenderSeconds * 1000.0);
-        return Json(("bench", "tunnel"), ("scene", "tunnel, window 1280x720"), ("frames", r.Frames),
-            ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95),
-            ("render_ms_p50", r.RenderMsP50), ("render_ms_p95", r.RenderMsP95),
-            ("baseline_ms_p50", Pct(baseline, 0.5)), ("baseline_ms_p95", Pct(baseline, 0.95)),
-            ("alloc_bytes_per_frame", r.SteadyFrames == 0 ? 0.0 : (double)r.SteadyAllocatedBytes / r.SteadyFrames),
-            ("steady_frames", r.SteadyFrames), ("steady_allocating_frames", r.SteadyAllocatingFrames),
-            ("allocated_bytes_whole_run", r.AllocatedBytes), ("working_set_mb", WorkingSetMb()));
+        window.ScriptedInput = true;
+        var d = run(o.BenchSeconds, window, window.RunOneFrame, () => window.LastRenderSeconds * 1000.0);
+        stdout.WriteLine(RideJson(bench, $"{scene}, window 1280x720, {input}", d, Pct(baseline, 0.5)));
     }
+
+    /// <summary>One ride's figures: frame cost, drawing time, and what steady frames (no placement, crash or pickup) allocate.</summary>
+    private static string RideJson(string bench, string scene, Game.Scenes.RideBenchResult r, double baselineMs)
+        => Json(("bench", bench), ("scene", r.Pursuers > 0 ? $"{scene}, {r.Pursuers} pursuer{(r.Pursuers == 1 ? "" : "s")}" : scene), ("frames", r.Frames),
+            ("update_ms_p50", r.FrameMsP50), ("update_ms_p95", r.FrameMsP95), ("update_ms_max", r.FrameMsMax),
+            ("render_ms_p50", r.RenderMsP50), ("render_ms_p95", r.RenderMsP95), ("baseline_ms_p50", baselineMs),
+            ("alloc_bytes_per_frame", r.SteadyBytesPerFrame), ("steady_frames", r.SteadyFrames),
+            ("steady_allocating_frames", r.SteadyAllocatingFrames), ("allocated_bytes_whole_run", r.AllocatedBytes),
+            ("crashes", r.Crashes), ("distance_km", (double)r.DistanceKm), ("working_set_mb", WorkingSetMb()));
 
     internal static double Pct(double[] values, double p)
     {

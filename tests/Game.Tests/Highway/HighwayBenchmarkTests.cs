@@ -11,7 +11,7 @@ public class HighwayBenchmarkTests
         using var host = new HeadlessHost(new HostOptions { Seed = 3, CaptureLog = true, RethrowErrors = true });
         var r = HighwayBenchmark.Run(20f, host);
         Assert.Equal(1200, r.Frames);
-        Assert.True(r.PlatformEnds > 3);
+        Assert.True(r.Ends > 3);
         Assert.True(r.DistanceKm > 0.8f);
         Assert.InRange(r.SteadyFrames, r.Frames / 3, r.Frames);
         Assert.InRange(r.SteadyAllocatingFrames, 0, r.AllocatingFrames);

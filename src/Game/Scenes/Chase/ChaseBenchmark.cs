@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MotoGame.Game.Chase;
 using MotoGame.Game.Profile;
 using MotoGame.Platform.Hosting;
@@ -6,35 +5,23 @@ using MotoGame.Platform.Input;
 
 namespace MotoGame.Game.Scenes.Chase;
 
-/// <summary>Frame figures of a benchmark chase.</summary>
-public sealed record ChaseBenchResult(
-    int Frames,
-    double FrameMsP50,
-    double FrameMsP95,
-    double FrameMsMax,
-    long AllocatedBytes,
-    int AllocatingFrames,
-    int SteadyFrames,
-    long SteadyAllocatedBytes,
-    int SteadyAllocatingFrames,
-    int Crashes,
-    int Pursuers,
-    float DistanceKm);
-
 /// <summary>
-/// Rides the chase headless with random steering and measures each frame's cost and allocations. Results
+/// Rides the chase with random steering and measures each frame's cost and allocations. Results
 /// restart the ride. Steady frames are riding frames with no crash, no score and no pickup.
 /// </summary>
 public static class ChaseBenchmark
 {
-    public static ChaseBenchResult Run(float seconds, HeadlessHost host)
+    public static RideBenchResult Run(float seconds, HeadlessHost host) => Run(seconds, host, host.Step, null);
+
+    /// <summary>The same ride on any host: <paramref name="step"/> runs one frame; <paramref name="lastRenderMs"/> reads its drawing time.</summary>
+    public static RideBenchResult Run(float seconds, GameHost host, Action step, Func<double>? lastRenderMs)
     {
         host.MakeCurrent();
         if (!host.Scenes.HasScene(SceneIds.PoliceChase)) GameSetup.Install(host);
         if (host.Prefs.GetInt(ProfileKeys.OnFirstLoad) == 0)
             FirstLaunchDefaults.Write(host.Prefs, host.Clock.Now);
         host.Scenes.LoadSceneNow(SceneIds.PoliceChase);
-        host.Step();
+        step();
         var mgr = Canvas_Manager_PoliceChase.Instance ?? throw new InvalidOperationException("The chase scene did not start.");
         var ride = mgr.BikeCollisionRef!;
         // All three pursuers from the start, so the figures hold for the busiest ride.
@@ -42,10 +29,9 @@ public static class ChaseBenchmark
         ride.PoliceLevel_2_Time = 8;
         var steering = new Random(4242);
 
-        int frames = Math.Max(1, (int)Math.Round(seconds / host.FrameDelta));
-        var times = new double[frames];
-        long allocated = 0, steadyAllocated = 0;
-        int allocating = 0, steady = 0, steadyAllocating = 0, crashes = 0, pursuers = 0;
+        int frames = Math.Max(1, (int)Math.Round(seconds / host.Options.FrameDelta));
+        var meter = new RideFrameMeter(frames, lastRenderMs);
+        int crashes = 0, pursuers = 0;
         float distance = 0f;
         double nextChange = 0;
         Key held = Key.None;
@@ -67,31 +53,17 @@ public static class ChaseBenchmark
                 ride.RestartScoreboard.Press();
             }
             int score = ride.Score, coins = ride.CoinsCollected, diamonds = ride.DiamondCollected, health = ride.playerHealth;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
-            allocated += a;
-            if (a > 0) allocating++;
+            meter.Begin();
+            step();
+            meter.End();
             pursuers = Math.Max(pursuers, ride.PoliceStar);
             bool eventful = ride.Score != score || ride.CoinsCollected != coins || ride.DiamondCollected != diamonds ||
                             ride.playerHealth != health || ride.HasCrashed || !mgr.Controller!.allowToMove;
-            if (!eventful)
-            {
-                steady++;
-                steadyAllocated += a;
-                if (a > 0) steadyAllocating++;
-            }
+            if (!eventful) meter.Steady();
         }
         if (held != Key.None) host.Input.SetKey(held, false);
         distance += ride.FarDistance;
 
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return new ChaseBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
-            steady, steadyAllocated, steadyAllocating, crashes, pursuers, distance);
+        return meter.Result(crashes, distance, pursuers: pursuers);
     }
-
-    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

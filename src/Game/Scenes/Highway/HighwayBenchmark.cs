@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using MotoGame.Game.Highway;
 using MotoGame.Game.Profile;
@@ -6,23 +5,8 @@ using MotoGame.Platform.Hosting;
 
 namespace MotoGame.Game.Scenes.Highway;
 
-/// <summary>Frame figures of a benchmark ride on the highway.</summary>
-public sealed record HighwayBenchResult(
-    int Frames,
-    double FrameMsP50,
-    double FrameMsP95,
-    double FrameMsMax,
-    long AllocatedBytes,
-    int AllocatingFrames,
-    int SteadyFrames,
-    long SteadyAllocatedBytes,
-    int SteadyAllocatingFrames,
-    int PlatformEnds,
-    int Crashes,
-    float DistanceKm);
-
 /// <summary>
-/// Rides the highway headless for a stretch of game time with random drags and measures each frame: its cost
+/// Rides the highway for a stretch of game time with random drags and measures each frame: its cost
 /// and what it allocated. Results up and usable, it restarts as a player would. Steady frames are those in
 /// which no platform was placed or switched off, no pickup was collected, no obstacle was woken or put to
 /// sleep, no colour change started and no crash, results or restart happened.
@@ -30,13 +14,16 @@ public sealed record HighwayBenchResult(
 public static class HighwayBenchmark
 {
     /// <summary>On a host of its own.</summary>
-    public static HighwayBenchResult Run(float seconds)
+    public static RideBenchResult Run(float seconds)
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 3 });
         return Run(seconds, host);
     }
 
-    public static HighwayBenchResult Run(float seconds, HeadlessHost host)
+    public static RideBenchResult Run(float seconds, HeadlessHost host) => Run(seconds, host, host.Step, null);
+
+    /// <summary>The same ride on any host: <paramref name="step"/> runs one frame; <paramref name="lastRenderMs"/> reads its drawing time.</summary>
+    public static RideBenchResult Run(float seconds, GameHost host, Action step, Func<double>? lastRenderMs)
     {
         host.MakeCurrent();
         if (!host.Scenes.HasScene(SceneIds.Highway)) GameSetup.Install(host);
@@ -45,7 +32,7 @@ public static class HighwayBenchmark
         // No interstitial covers the results, so the restart comes as soon as the buttons do.
         host.Network.Online = false;
         host.Scenes.LoadSceneNow(SceneIds.Highway);
-        host.Step();
+        step();
         var mgr = Canvas_Manager_Highway.Instance ?? throw new InvalidOperationException("The highway scene did not start.");
         var jp = mgr.PlayerJp!;
         var p = mgr.Player!;
@@ -53,23 +40,22 @@ public static class HighwayBenchmark
 
         // Warm-up with the same kind of steering, obstacles ignored: start steps, first platform ends, pickups,
         // a colour change, and the engine's and physics world's collections at their working size.
-        int warmup = (int)Math.Round(12.0 / host.FrameDelta);
+        int warmup = (int)Math.Round(12.0 / host.Options.FrameDelta);
         var pointer = new Vector2(960, 400);
         for (int i = 0; i < warmup; i++)
         {
             jp.HasCrashed = true;
             pointer.X = 960 + 300 * MathF.Sin(i * 0.05f);
             host.Input.SetPointer(pointer, (i / 40) % 2 == 0);
-            host.Step();
+            step();
         }
         host.Input.SetPointer(pointer, false);
-        host.Step();
+        step();
         mgr.Restart();
 
-        int frames = Math.Max(1, (int)Math.Round(seconds / host.FrameDelta));
-        var times = new double[frames];
-        long allocated = 0, steadyAllocated = 0;
-        int allocating = 0, steady = 0, steadyAllocating = 0, ends = 0, crashes = 0;
+        int frames = Math.Max(1, (int)Math.Round(seconds / host.Options.FrameDelta));
+        var meter = new RideFrameMeter(frames, lastRenderMs);
+        int ends = 0, crashes = 0;
         float distance = 0f;
         double nextChange = 0;
         bool down = false;
@@ -100,11 +86,9 @@ public static class HighwayBenchmark
             int retiresBefore = jp.PendingRetires;
             bool crashedBefore = jp.HasCrashed;
             int wakesBefore = jp.ObstacleVolumesMet;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            meter.Begin();
+            step();
+            meter.End();
 
             bool end = jp.pipeCounter != lastCounter || jp.ColorChanges != lastChanges || jp.PendingRetires < retiresBefore;
             if (jp.pipeCounter != lastCounter || jp.ColorChanges != lastChanges) ends++;
@@ -114,24 +98,13 @@ public static class HighwayBenchmark
             lastCoins = p.CoinsCollected;
             lastDiamonds = p.DiamondsCollected;
 
-            allocated += a;
-            if (a > 0) allocating++;
             bool wake = jp.ObstacleVolumesMet != wakesBefore;
             if (!end && !pickup && !wake && !restarted && !crashedBefore && !jp.HasCrashed && !mgr.GameOverCanvas.Enabled)
-            {
-                steady++;
-                steadyAllocated += a;
-                if (a > 0) steadyAllocating++;
-            }
+                meter.Steady();
         }
         host.Input.SetPointer(pointer, false);
         distance += p.KmDistanceHighway;
 
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return new HighwayBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
-            steady, steadyAllocated, steadyAllocating, ends, crashes, distance);
+        return meter.Result(crashes, distance, ends: ends);
     }
-
-    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -1,27 +1,9 @@
-using System.Diagnostics;
 using MotoGame.Game.Profile;
 using MotoGame.Game.Tunnel;
 using MotoGame.Platform.Hosting;
 using MotoGame.Platform.Input;
 
 namespace MotoGame.Game.Scenes.Tunnel;
-
-/// <summary>Frame figures of a benchmark ride.</summary>
-public sealed record TunnelBenchResult(
-    int Frames,
-    double FrameMsP50,
-    double FrameMsP95,
-    double FrameMsMax,
-    long AllocatedBytes,
-    int AllocatingFrames,
-    int SteadyFrames,
-    long SteadyAllocatedBytes,
-    int SteadyAllocatingFrames,
-    int SegmentEnds,
-    int Crashes,
-    float DistanceKm,
-    double RenderMsP50 = 0,
-    double RenderMsP95 = 0);
 
 /// <summary>
 /// Rides the tunnel for a stretch of game time with random steering and measures each frame: its cost and
@@ -30,13 +12,13 @@ public sealed record TunnelBenchResult(
 /// </summary>
 public static class TunnelBenchmark
 {
-    public static TunnelBenchResult Run(float seconds, HeadlessHost host) => Run(seconds, host, host.Step, null);
+    public static RideBenchResult Run(float seconds, HeadlessHost host) => Run(seconds, host, host.Step, null);
 
     /// <summary>
     /// The same ride on any host: <paramref name="step"/> runs one frame, and <paramref name="lastRenderMs"/>,
     /// when given, reads how long that frame's drawing took.
     /// </summary>
-    public static TunnelBenchResult Run(float seconds, GameHost host, Action step, Func<double>? lastRenderMs)
+    public static RideBenchResult Run(float seconds, GameHost host, Action step, Func<double>? lastRenderMs)
     {
         host.MakeCurrent();
         if (!host.Scenes.HasScene(SceneIds.Tunnel)) GameSetup.Install(host);
@@ -70,10 +52,8 @@ public static class TunnelBenchmark
         mgr.Restart();
 
         int frames = Math.Max(1, (int)Math.Round(seconds / host.Options.FrameDelta));
-        var times = new double[frames];
-        var renders = new double[lastRenderMs != null ? frames : 0];
-        long allocated = 0, steadyAllocated = 0;
-        int allocating = 0, steady = 0, steadyAllocating = 0, segmentEnds = 0, crashes = 0;
+        var meter = new RideFrameMeter(frames, lastRenderMs);
+        int segmentEnds = 0, crashes = 0;
         float distance = 0f;
         double nextChange = 0;
         Key held = Key.None;
@@ -102,12 +82,9 @@ public static class TunnelBenchmark
             }
 
             int retiresBefore = jp.PendingRetires;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
+            meter.Begin();
             step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (lastRenderMs != null) renders[i] = lastRenderMs();
+            meter.End();
 
             // A segment placed (end met) or a passed one switched off.
             bool segmentEnd = jp.pipeCounter != lastPipeCounter || jp.PendingRetires < retiresBefore;
@@ -117,25 +94,11 @@ public static class TunnelBenchmark
             lastCoins = cd.CoinsCollected;
             lastDiamonds = cd.DiamondsCollected;
 
-            allocated += a;
-            if (a > 0) allocating++;
-            if (!segmentEnd && !pickup && !restarted && !cd.HasCrashed && !cd.GameOver.Enabled)
-            {
-                steady++;
-                steadyAllocated += a;
-                if (a > 0) steadyAllocating++;
-            }
+            if (!segmentEnd && !pickup && !restarted && !cd.HasCrashed && !cd.GameOver.Enabled) meter.Steady();
         }
         if (held != Key.None) host.Input.SetKey(held, false);
         distance += mgr.RTSVPRef!.FarDistance;
 
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        Array.Sort(renders);
-        return new TunnelBenchResult(frames, Pct(sorted, 0.5), Pct(sorted, 0.95), sorted[^1], allocated, allocating,
-            steady, steadyAllocated, steadyAllocating, segmentEnds, crashes, distance,
-            renders.Length > 0 ? Pct(renders, 0.5) : 0, renders.Length > 0 ? Pct(renders, 0.95) : 0);
+        return meter.Result(crashes, distance, ends: segmentEnds);
     }
-
-    private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
