@@ -6,8 +6,8 @@ using MotoGame.Platform.Input;
 namespace MotoGame.Game.Scenes.Chase;
 
 /// <summary>
-/// Rides the chase with random steering and measures each frame's cost and allocations. Results
-/// restart the ride. Steady frames are riding frames with no crash, no score and no pickup.
+/// Rides the chase with random steering and, after ten seconds of warm-up, measures each frame's cost and
+/// allocations. Results restart the ride. Steady frames are riding frames with no crash, no score and no pickup.
 /// </summary>
 public static class ChaseBenchmark
 {
@@ -36,8 +36,16 @@ public static class ChaseBenchmark
         double nextChange = 0;
         Key held = Key.None;
 
-        for (int i = 0; i < frames; i++)
+        // Ten seconds first, unmeasured, so that first emissions of the effects' pools, the pursuers' first
+        // appearance and the physics world's collections growing to their working size are not counted.
+        int warmup = (int)Math.Round(10.0 / host.Options.FrameDelta);
+        for (int i = -warmup; i < frames; i++)
         {
+            if (i == 0)
+            {
+                crashes = 0;
+                distance = -ride.FarDistance;
+            }
             if (host.Time.UnscaledTime >= nextChange)
             {
                 if (held != Key.None) host.Input.SetKey(held, false);
@@ -53,6 +61,11 @@ public static class ChaseBenchmark
                 ride.RestartScoreboard.Press();
             }
             int score = ride.Score, coins = ride.CoinsCollected, diamonds = ride.DiamondCollected, health = ride.playerHealth;
+            if (i < 0)
+            {
+                step();
+                continue;
+            }
             meter.Begin();
             step();
             meter.End();
