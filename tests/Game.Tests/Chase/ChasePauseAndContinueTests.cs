@@ -23,15 +23,21 @@ public class ChasePauseAndContinueTests
         Assert.Equal(Enemy.State.Idle, police.currentState);
         Assert.False(police.Enabled || police.pathfinder!.Enabled);
         var policePos = police.Transform.Position;
+        float rpm = f.Bike.RearWheelCollider!.Rpm;
+        int gear = f.Bike.currentGear;
         f.Host.RunSeconds(2);
         Assert.Equal(pos, f.Bike.Transform.Position);
         Assert.Equal(policePos, police.Transform.Position);
+        // The wheels are held with the bike: the last drive torque does not spin them up meanwhile.
+        Assert.Equal(rpm, f.Bike.RearWheelCollider.Rpm);
 
         f.Manager.Resume();
+        f.Host.RunSeconds(0.5);
+        Assert.InRange(f.Bike.currentGear, 0, gear + 1);
         Assert.False(f.Manager.IsPaused);
         Assert.True(f.Bike.Enabled);
         Assert.False(f.Bike.rigid.IsKinematic);
-        f.Host.RunSeconds(4.8);
+        f.Host.RunSeconds(4.3);
         Assert.Equal(Enemy.State.Idle, police.currentState);
         f.Host.RunSeconds(0.4);
         Assert.Equal(Enemy.State.Chasing, police.currentState);

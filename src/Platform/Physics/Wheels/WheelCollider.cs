@@ -150,13 +150,16 @@ public sealed class WheelCollider : Behaviour
         Vector3 up = Vector3.Transform(Vec3.Up, rot);
         float length = travelMax + radius;
 
-        if (!CastDown(origin, -up, length, out var ground) || _body.IsKinematic)
+        // A kinematic body is held by the game (paused, crashed): its wheels are held too. Spinning them
+        // free there would let the last drive torque run the wheel up for as long as the hold lasts.
+        bool held = _body.IsKinematic;
+        if (held || !CastDown(origin, -up, length, out var ground))
         {
             IsGrounded = false;
             _hadContact = false;
             _hit = default;
             Compression = 0f;
-            SpinFree(dt, inertia);
+            if (!held) SpinFree(dt, inertia);
             return;
         }
 
