@@ -46,6 +46,23 @@ public class HighwayRidingTests
         Assert.Equal(101f, p.normalSpeed);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void A_long_ride_crosses_every_joint_between_platforms_without_stopping(int seed)
+    {
+        // Each platform's road is a box of its own; their meeting faces must never catch the bike.
+        using var f = Untouchable(seed);
+        var p = f.Player;
+        f.Host.RunSeconds(2);
+        for (int second = 0; second < 60; second++)
+        {
+            float z = p.Transform.Position.Z;
+            f.Host.RunSeconds(1);
+            Assert.True(p.Transform.Position.Z - z > 30f, $"the bike stood still at z = {p.Transform.Position.Z:0.0} after {second} s");
+        }
+    }
+
     [Fact]
     public void The_distance_steps_first_at_a_tenth_of_a_second_then_every_second()
     {

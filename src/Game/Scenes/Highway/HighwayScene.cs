@@ -26,8 +26,7 @@ public static class HighwayScene
 
     public static void Build(Scene scene)
     {
-        AudioManagerFactory.Create();
-        AdsFactory.Create();
+        LongLivedServices.Ensure();
         Ride.KmTextCache.Warm(3600);
 
         var hud = HighwayHud.Build();
@@ -65,9 +64,14 @@ public static class HighwayScene
         var body = player.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var box = player.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.75f, 0f);
-        box.Size = new Vector3(0.8f, 1.5f, 2f);
+        // Rounded underneath: every platform's road is a box of its own, and a flat-bottomed body pressed
+        // onto the road catches on the front face of the next one where they meet. One volume only, so a
+        // trigger is entered once.
+        var hull = player.AddComponent<CapsuleCollider>();
+        hull.Direction = 1;
+        hull.Radius = 0.4f;
+        hull.Height = 1.5f;
+        hull.Center = new Vector3(0f, 0.75f, 0f);
         var move = player.AddComponent<MovementHighway>();
         var jp = player.AddComponent<JoinPlatformsRirevIr>();
         camScript.player = player.Transform;
