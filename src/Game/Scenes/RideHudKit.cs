@@ -11,6 +11,20 @@ internal static class RideHudKit
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // Canvas order of a ride's screens. All stay below the shared alert (order 4), so a message raised from
+    // the results (no internet for the video) shows over them. The tap blocker sits above the riding HUD
+    // only: the pause it goes up with (at time scale 0, where it stays up) and the results stay usable.
+    public const int InGameOrder = -40, BlockerOrder = -35, CaptionOrder = -30, PauseOrder = -20, ResultsOrder = -10;
+
+    /// <summary>The full-screen tap blocker over the riding HUD, switched off.</summary>
+    public static GameObject Blocker()
+    {
+        var canvas = UiBuilder.Canvas("TapBlockerCanvas", BlockerOrder);
+        var blocker = UiBuilder.Blocker(canvas.Transform, "DoubleTapDisableImage").GameObject;
+        blocker.SetActive(false);
+        return blocker;
+    }
+
     public sealed class PauseWidgets
     {
         public Canvas Canvas = null!;
@@ -21,7 +35,7 @@ internal static class RideHudKit
     /// <summary>A dimmed pause panel with resume, restart and main menu, and its pop-in clip (on real time).</summary>
     public static PauseWidgets PausePanel(string canvasName, string clipName)
     {
-        var w = new PauseWidgets { Canvas = UiBuilder.Canvas(canvasName, 20) };
+        var w = new PauseWidgets { Canvas = UiBuilder.Canvas(canvasName, PauseOrder) };
         var t = w.Canvas.Transform;
         UiBuilder.Fill(t, "Dim", UiStyle.Dim).RaycastTarget = true;
         var panel = UiBuilder.Panel(t, "PausePanel", new Vector2(760, 720));
@@ -62,7 +76,7 @@ internal static class RideHudKit
     /// <summary>The results panel: header, value rows, the new-best pill, the reward strip and the three buttons.</summary>
     public static ResultsWidgets ResultsPanel(string header, ResultRow[] rows, ResultsLayout layout, ResultsNames names)
     {
-        var w = new ResultsWidgets { Canvas = UiBuilder.Canvas("GameOverCanvas", 30) };
+        var w = new ResultsWidgets { Canvas = UiBuilder.Canvas("GameOverCanvas", ResultsOrder) };
         var t = w.Canvas.Transform;
         UiBuilder.Fill(t, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.55f)).RaycastTarget = true;
         var panel = UiBuilder.Panel(t, "ResultsPanel", new Vector2(1100, layout.PanelHeight));

@@ -37,15 +37,13 @@ internal sealed class ChaseHud
         h.BuildInGame();
         h.BuildPause();
         h.BuildGameOver();
-        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 100);
-        h.Blocker = UiBuilder.Blocker(blockCanvas.Transform, "DoubleTapDisableImage").GameObject;
-        h.Blocker.SetActive(false);
+        h.Blocker = RideHudKit.Blocker();
         return h;
     }
 
     private void BuildInGame()
     {
-        InGame = UiBuilder.Canvas("InGameCanvas", 10);
+        InGame = UiBuilder.Canvas("InGameCanvas", RideHudKit.InGameOrder);
         var group = UiBuilder.Stretch(InGame.Transform, "InGameGroup");
         InGameGroup = group.GameObject;
         var t = group.Transform;
@@ -116,7 +114,7 @@ internal sealed class ChaseHud
         (Countdown, CountdownAnim) = RideHudKit.Countdown(InGame.Transform, "StartingTimerText");
 
         // The crash caption lives outside the riding group (which the crash hides).
-        var capCanvas = UiBuilder.Canvas("CaptionCanvas", 25);
+        var capCanvas = UiBuilder.Canvas("CaptionCanvas", RideHudKit.CaptionOrder);
         Caption = UiBuilder.Text(capCanvas.Transform, "GameOverText", "", 200, new Vector2(1400, 260), new Vector2(0, 80), Centre, bold: true);
         Caption.Color = new Color(0.95f, 0.2f, 0.15f);
         CaptionAnim = Caption.GameObject.AddComponent<Animation>();

@@ -31,15 +31,13 @@ internal sealed class HighwayHud
         h.BuildGame();
         h.BuildPause();
         h.BuildGameOver();
-        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 100);
-        h.Blocker = UiBuilder.Blocker(blockCanvas.Transform, "DoubleTapDisableImage").GameObject;
-        h.Blocker.SetActive(false);
+        h.Blocker = RideHudKit.Blocker();
         return h;
     }
 
     private void BuildGame()
     {
-        Game = UiBuilder.Canvas("GameCanvas", 10);
+        Game = UiBuilder.Canvas("GameCanvas", RideHudKit.InGameOrder);
         var t = Game.Transform;
 
         Coins = UiBuilder.Counter(t, "CoinCounter", UiShape.Coin, "0", new Vector2(40, -40), TopLeft, 280);

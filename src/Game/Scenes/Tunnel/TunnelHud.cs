@@ -30,15 +30,13 @@ internal sealed class TunnelHud
         h.BuildInGame();
         h.BuildPause();
         h.BuildGameOver();
-        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 100);
-        h.Blocker = UiBuilder.Blocker(blockCanvas.Transform, "DoubleTapDisableImage").GameObject;
-        h.Blocker.SetActive(false);
+        h.Blocker = RideHudKit.Blocker();
         return h;
     }
 
     private void BuildInGame()
     {
-        InGame = UiBuilder.Canvas("InGameCanvas", 10);
+        InGame = UiBuilder.Canvas("InGameCanvas", RideHudKit.InGameOrder);
         var t = InGame.Transform;
 
         Coins = UiBuilder.Counter(t, "CoinCounter", UiShape.Coin, "0", new Vector2(40, -40), TopLeft, 280);
