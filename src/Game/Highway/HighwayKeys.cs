@@ -5,8 +5,9 @@ using MotoGame.Platform.Input;
 namespace MotoGame.Game.Highway;
 
 /// <summary>
-/// The highway's keyboard: pause and resume (P, Space, or the back key while riding), and on the results
-/// panel Enter restarts. The keys press the same buttons a finger would, so the buttons' rules hold.
+/// The highway's keyboard: pause and resume (P, Space), and on the results panel Enter restarts. The keys
+/// press the same buttons a finger would, so the buttons' rules hold. Escape stays the device's back key:
+/// it opens the exit dialog over the ride and leaves the ride as it was.
 /// </summary>
 public sealed class HighwayKeys : Behaviour
 {
@@ -17,7 +18,7 @@ public sealed class HighwayKeys : Behaviour
         var m = Manager;
         if (m == null) return;
         var input = GameHost.Current.Input;
-        bool pauseKey = Bindings.Pause.WasPressed(input) || Bindings.Back.WasPressed(input);
+        bool pauseKey = Bindings.Pause.WasPressed(input);
         if (pauseKey)
         {
             if (m.IsPaused && (m.GameOverCanvas == null || !m.GameOverCanvas.Enabled)) m.Resume();

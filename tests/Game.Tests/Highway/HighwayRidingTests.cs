@@ -159,6 +159,25 @@ public class HighwayRidingTests
     }
 
     [Fact]
+    public void The_back_key_asks_to_quit_over_the_ride_and_no_lets_it_ride_on_unpaused()
+    {
+        using var f = Untouchable();
+        f.Host.RunSeconds(2);
+        f.Host.Input.SetKey(Key.Escape, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(Key.Escape, false);
+        f.Host.RunSeconds(1);
+        var alert = MotoGame.Game.Services.Alerts.alertScript.instance!;
+        Assert.True(alert.AlertCanvas.Enabled);
+        Assert.False(f.Manager.IsPaused);
+        alert.HideExitAlert();
+        float z = f.Player.Transform.Position.Z;
+        f.Host.RunSeconds(1);
+        Assert.False(f.Manager.IsPaused);
+        Assert.True(f.Player.Transform.Position.Z > z + 20f);
+    }
+
+    [Fact]
     public void Pause_stops_the_bike_and_resume_rides_on_at_the_resume_speed()
     {
         using var f = Untouchable();
