@@ -291,8 +291,12 @@ public sealed class BikeCollision : Behaviour
         Counter = 3;
     }
 
+    /// <summary>A continue is on its way: crashed still, but the bike is back on the road for its countdown.</summary>
+    public bool Continuing { get; set; }
+
     public IEnumerator ContinueGameCoroutine()
     {
+        Continuing = true;
         RideSound.StopIfSoundOn(SoundNames.EngineStartSound);
         ClearPopUps();
         Mirror?.SetActive(true);
@@ -314,6 +318,7 @@ public sealed class BikeCollision : Behaviour
 
         if (BikeBox != null) BikeBox.Enabled = true;
         HasCrashed = false;
+        Continuing = false;
         if (bikeControllerScript != null)
         {
             bikeControllerScript.engineVoulumeStop = false;
@@ -324,9 +329,11 @@ public sealed class BikeCollision : Behaviour
         if (PauseBtn != null) PauseBtn.Interactable = true;
         yield return new WaitForSeconds(2f);
 
+        bool paused = Canvas_Manager_PoliceChase.Instance is { IsPaused: true };
         for (int i = 0; i < policesAgents.Length && i < policesAgentsEnemyScript.Length && i <= PoliceStar - 1; i++)
         {
             policesAgents[i].GameObject.SetActive(true);
+            if (paused) continue; // the resume brings them back after its own delay
             policesAgents[i].Enabled = true;
             policesAgentsEnemyScript[i].Enabled = true;
             policesAgentsEnemyScript[i].OnTargetRestart();
@@ -526,6 +533,8 @@ public sealed class BikeCollision : Behaviour
         InSlowMotion = false;
         if (HasCrashed) yield break;
         Time.TimeScale = 1f;
+        // Paused meanwhile: the pursuers stay held; the resume brings them back after its own delay.
+        if (Canvas_Manager_PoliceChase.Instance is { IsPaused: true }) yield break;
         for (int i = 0; i < pursuers.Length; i++)
         {
             var e = pursuers[i];

@@ -140,9 +140,11 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         if (BikeControllerRef != null)
         {
             BikeControllerRef.engineVoulumeStop = false;
+            // Only a wreck stays held; a bike counting down to a continue rides on like any other.
+            bool wrecked = BikeCollisionRef is { HasCrashed: true, Continuing: false };
             var body = BikeControllerRef.rigid;
-            if (body != null && BikeCollisionRef is { HasCrashed: false }) body.IsKinematic = false;
-            BikeControllerRef.Enabled = BikeCollisionRef is not { HasCrashed: true };
+            if (body != null && !wrecked) body.IsKinematic = false;
+            BikeControllerRef.Enabled = !wrecked;
         }
         if (PauseCanvas != null) PauseCanvas.Enabled = false;
         PauseAnimation?.Stop();
@@ -181,6 +183,10 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         if (Siren != null) Siren.Mute = false;
         var body = BikeControllerRef?.rigid;
         if (body != null) body.IsKinematic = false;
+        // A continue on its way ends here: its delayed start and its countdown belong to the ride left.
+        CancelInvoke(nameof(DelayTime));
+        bc.StopCoroutine(nameof(BikeCollision.ContinueGameCoroutine));
+        bc.Continuing = false;
         bc.StopCoroutine(nameof(BikeCollision.StartingTimerCoroutine));
         bc.StartCoroutine(bc.StartingTimerCoroutine(), nameof(BikeCollision.StartingTimerCoroutine));
         Biker?.SetFloat(BlendParameter, Prefs.GetFloat(ProfileKeys.SelectedBikeAnim));
@@ -235,7 +241,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         if (INGameCanvas != null) INGameCanvas.Enabled = true;
         if (PauseCanvas != null) PauseCanvas.Enabled = false;
         var bc = BikeCollisionRef!;
-        bc.StartCoroutine(bc.ContinueGameCoroutine());
+        bc.StartCoroutine(bc.ContinueGameCoroutine(), nameof(BikeCollision.ContinueGameCoroutine));
     }
 
     // The chase runs its own countdowns (start and continue) on the bike.

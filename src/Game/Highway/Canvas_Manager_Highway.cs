@@ -252,29 +252,13 @@ public sealed class Canvas_Manager_Highway : RideManagerBase, IContinueTarget
         p.temp.X = 0f;
         p.Enabled = true;
         RideSound.Engine();
-        _countdown = StartCoroutine(StartTimer());
-    }
-
-    private Coroutine? _countdown;
-
-    private void StopCountdown()
-    {
-        CancelInvoke(nameof(DelayTime));
-        if (_countdown != null)
-        {
-            StopCoroutine(_countdown);
-            _countdown = null;
-        }
-        StopCoroutine(nameof(AllowCollision));
-        if (StartTimerTextRef != null) StartTimerTextRef.GameObject.SetActive(false);
-        StartTimerAnimRef?.Stop();
+        StartCountdown();
     }
 
     protected override void CountdownEnded()
     {
-        _countdown = null;
         if (PauseBtn != null) PauseBtn.Interactable = true;
-        StartCoroutine(AllowCollision(), nameof(AllowCollision));
+        StartCoroutine(AllowCollision(), AllowCollisionName);
     }
 
     /// <summary>The grace period: obstacles count again a second after the countdown.</summary>

@@ -228,6 +228,31 @@ public abstract class RideManagerBase : Behaviour
 
     // ----- continue countdown -----
 
+    /// <summary>Names of the continue's delayed start and grace period, as each ride calls them.</summary>
+    protected const string DelayTimeName = "DelayTime", AllowCollisionName = "AllowCollision";
+
+    private Coroutine? _countdown;
+
+    /// <summary>Starts the continue's 3-2-1, remembered so that a restart can end it.</summary>
+    protected void StartCountdown() => _countdown = StartCoroutine(StartTimer());
+
+    /// <summary>
+    /// Ends a continue on its way (a restart from the pause panel during it): the delayed start, the countdown
+    /// and the grace period, so none of them runs on into the new ride.
+    /// </summary>
+    protected void StopCountdown()
+    {
+        CancelInvoke(DelayTimeName);
+        if (_countdown != null)
+        {
+            StopCoroutine(_countdown);
+            _countdown = null;
+        }
+        StopCoroutine(AllowCollisionName);
+        if (StartTimerTextRef != null) StartTimerTextRef.GameObject.SetActive(false);
+        StartTimerAnimRef?.Stop();
+    }
+
     /// <summary>3, 2, 1 about a second apart, then the ride is armed again.</summary>
     protected IEnumerator StartTimer()
     {
@@ -240,6 +265,7 @@ public abstract class RideManagerBase : Behaviour
             {
                 if (StartTimerTextRef != null) StartTimerTextRef.GameObject.SetActive(false);
                 StartTimerAnimRef?.Stop();
+                _countdown = null;
                 CountdownEnded();
                 yield break;
             }

@@ -108,6 +108,7 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
     public void Restart()
     {
         HudPress();
+        StopCountdown();
         if (Prefs.GetInt(ProfileKeys.WatchVideoToContinueTunnel) == 1) Prefs.SetInt(ProfileKeys.WatchVideoToContinueTunnel, 0);
         DeactivateDiamonds();
         PlaceDiamonds(3, 5);
@@ -243,7 +244,7 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
             UserInputRef.ResetBike();
         }
         RideSound.Engine();
-        StartCoroutine(StartTimer());
+        StartCountdown();
     }
 
     protected override void CountdownEnded()
@@ -251,7 +252,7 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
         var cs = CollisionSystem!;
         if (cs.PauseBtn != null) cs.PauseBtn.Interactable = true;
         cs.Enabled = true;
-        StartCoroutine(AllowCollision());
+        StartCoroutine(AllowCollision(), AllowCollisionName);
     }
 
     /// <summary>The grace period: obstacles count again two seconds after the countdown.</summary>

@@ -82,4 +82,50 @@ public class ChasePauseAndContinueTests
         Assert.True(f.Host.RunUntil(() => ride.RestartScoreboard!.Interactable, 15));
         Assert.False(ride.WatchAdToContinue!.Interactable);
     }
+
+    private static void CrashAndContinue(ChaseFixture f)
+    {
+        var ads = AdNetwork.Of(f.Host);
+        ads.Autoplay = AdAutoplay.Watch;
+        ads.RewardedLength = 1f;
+        f.UntilRiding();
+        f.Ride.Crash();
+        Assert.True(f.Host.RunUntil(() => f.Ride.WatchAdToContinue!.Interactable, 15));
+        f.Manager.WatchVideoAdToContinueBtnEvent();
+        Assert.True(f.Host.RunUntil(() => f.Ride.StartingTimerText!.GameObject.ActiveSelf, 10), "the ride never continued");
+    }
+
+    [Fact]
+    public void Pause_and_resume_during_the_continue_countdown_leave_the_bike_free_to_ride()
+    {
+        using var f = new ChaseFixture();
+        CrashAndContinue(f);
+        f.Host.RunSeconds(0.5);
+        f.Manager.Pause();
+        f.Host.RunSeconds(0.5);
+        f.Manager.Resume();
+        f.UntilRiding();
+        Assert.False(f.Ride.HasCrashed);
+        Assert.True(f.Bike.Enabled);
+        Assert.False(f.Bike.rigid!.IsKinematic);
+        var z = f.Bike.Transform.Position;
+        f.Host.RunSeconds(1);
+        Assert.True(System.Numerics.Vector3.Distance(z, f.Bike.Transform.Position) > 1f, "the bike stood still");
+        Assert.True(f.Bike.Speed > 10f);
+    }
+
+    [Fact]
+    public void A_restart_during_the_continue_countdown_gives_the_new_ride_its_own_full_countdown()
+    {
+        using var f = new ChaseFixture();
+        CrashAndContinue(f);
+        f.Host.RunSeconds(0.5);
+        f.Manager.Restart();
+        Assert.False(f.Ride.Continuing);
+        f.Host.RunSeconds(2.5);
+        Assert.False(f.Bike.allowToMove);
+        Assert.True(f.Ride.StartingTimerText!.GameObject.ActiveSelf);
+        f.UntilRiding();
+        Assert.False(f.Ride.HasCrashed);
+    }
 }

@@ -34,4 +34,20 @@ public class ChaseStuntTests
         Assert.Equal(Enemy.State.Chasing, police.currentState);
         Assert.True(police.Enabled && police.pathfinder!.Enabled);
     }
+
+    [Fact]
+    public void A_pause_during_the_slow_motion_keeps_the_pursuers_held_after_it()
+    {
+        using var f = new ChaseFixture();
+        var ride = f.Ride;
+        f.UntilRiding();
+        var police = ride.policesAgentsEnemyScript[0];
+        ride.OnPickup(MotoGame.Platform.Core.GameObject.FindWithTag(BikeCollision.JumpTag)!);
+        f.Host.RunSeconds(0.5);
+        f.Manager.Pause();
+        f.Host.RunSeconds(8);
+        Assert.False(ride.InSlowMotion);
+        Assert.False(police.Enabled);
+        Assert.Equal(Enemy.State.Idle, police.currentState);
+    }
 }

@@ -54,6 +54,24 @@ public class TunnelContinueTests
         Assert.True(f.Motion.FarDistance > kmAtCrash);
     }
 
+    [Theory]
+    [InlineData(0.3)] // before the continue's delayed start
+    [InlineData(2.5)] // during its 3-2-1
+    public void A_restart_while_a_continue_is_on_its_way_ends_it(double after)
+    {
+        using var f = CrashedWithButtons(AdAutoplay.Watch);
+        f.Manager.WatchVideoAdToContinueBtnEvent();
+        Assert.True(f.Host.RunUntil(() => f.Int(ProfileKeys.WatchVideoToContinueTunnel) == 1 && !f.Crash.GameOver!.Enabled, 10));
+        f.Host.RunSeconds(after);
+        f.Manager.Restart();
+        f.Host.Step();
+        Assert.False(f.Manager.StartTimerTextRef!.GameObject.ActiveSelf);
+        f.Host.RunSeconds(1.5);
+        Assert.False(f.Manager.StartTimerTextRef.GameObject.ActiveSelf);
+        Assert.True(f.Crash.PauseBtn!.Interactable);
+        Assert.False(f.Crash.HasCrashed);
+    }
+
     [Fact]
     public void A_continued_ride_that_crashes_again_books_and_pays_each_kilometre_and_coin_once()
     {
