@@ -82,7 +82,9 @@ public sealed class Enemy : Behaviour
         while (p <= 1f)
         {
             p += Time.DeltaTime * 3f;
-            Transform.Position = Vec3.LerpUnclamped(from, to, 4f * (p - p * p));
+            // Out and back; the last step can pass p = 1, where the unclamped arc would pull the car
+            // behind where it started.
+            Transform.Position = Vec3.Lerp(from, to, 4f * (p - p * p));
             yield return null;
         }
         currentState = State.Chasing;

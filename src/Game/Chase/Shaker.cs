@@ -26,7 +26,8 @@ public sealed class Shaker : Behaviour
             StopCoroutine(co);
             RevertOrigin();
         }
-        if (power > 0f) shakeSpeed = (int)power;
+        // A power below 1 would make a speed of 0: the noise would stand and the settle never end.
+        if (power > 0f) shakeSpeed = Math.Max(1, (int)power);
         co = StartCoroutine(DoShake(duration));
     }
 
