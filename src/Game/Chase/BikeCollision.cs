@@ -8,6 +8,7 @@ using MotoGame.Game.Services.Audio;
 using MotoGame.Platform.Animation;
 using MotoGame.Platform.Audio;
 using MotoGame.Platform.Core;
+using MotoGame.Platform.Devices;
 using MotoGame.Platform.Hosting;
 using MotoGame.Platform.Navigation;
 using MotoGame.Platform.Physics;
@@ -441,6 +442,10 @@ public sealed class BikeCollision : Behaviour
     public static int BuildingDamage(float speed) =>
         speed > 100f ? 20 : speed > 80f ? 15 : speed > 60f ? 10 : speed > 40f ? 5 : 0;
 
+    /// <summary>An impact's camera shake (magnitude and roughness) and buzz length.</summary>
+    public const float ImpactShake = 4f;
+    public const long ImpactBuzzMs = 65;
+
     private void HitBuilding()
     {
         int loss = BuildingDamage(bikeControllerScript?.Speed ?? 0f);
@@ -458,7 +463,9 @@ public sealed class BikeCollision : Behaviour
     private void PointPooler(string text, Color main, Color outline)
     {
         RideSound.Play(SoundNames.CrashSound, false, 1f);
-        Camera?.GetComponent<Shaker>()?.Shake(0.35f, 4f);
+        Vibrator.Of(Host).Vibrate(ImpactBuzzMs);
+        // Through the camera's own shake facility: it draws on top of the follow, which owns the pose.
+        Camera?.GetComponent<Platform.Rendering.CameraShaker>()?.ShakeOnce(ImpactShake, ImpactShake, 0.1f, 1f);
         if (PointText.Length == 0) return;
         int i = _nextPopUp;
         _nextPopUp = (_nextPopUp + 1) % PointText.Length;

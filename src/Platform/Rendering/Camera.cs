@@ -109,13 +109,30 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>World to camera space (engine frame: camera looks along +Z, X right, Y up).</summary>
+    /// <summary>A shake's offset in the camera's own frame (metres), set by <see cref="CameraShaker"/>.</summary>
+    public Vector3 ShakePosition { get; set; }
+
+    /// <summary>A shake's turn (pitch, yaw, roll in degrees), set by <see cref="CameraShaker"/>.</summary>
+    public Vector3 ShakeRotation { get; set; }
+
+    /// <summary>Where the camera draws from: its transform's pose with the shake's offset on top.</summary>
+    public void GetViewPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        rotation = t.Rotation;
+        position = t.Position;
+        if (ShakePosition == Vector3.Zero && ShakeRotation == Vector3.Zero) return;
+        position += Vector3.Transform(ShakePosition, rotation);
+        rotation *= Quat.Euler(ShakeRotation);
+    }
+
+    /// <summary>World to camera space (engine frame: camera looks along +Z, X right, Y up), shake included.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
-            var t = Transform;
-            return Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.Rotation));
+            GetViewPose(out var pos, out var rot);
+            return Matrix4x4.CreateTranslation(-pos) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot));
         }
     }
 

@@ -100,8 +100,14 @@ public class ChaseSteeringAndScoringTests
         var building = MotoGame.Platform.Core.GameObject.FindWithTag("Building")!;
         ride.playerHealth = 15;
         f.Bike.Speed = 110f;
+        var buzz = MotoGame.Platform.Devices.Vibrator.Of(f.Host);
+        int buzzes = buzz.Requests;
         ride.OnContact(building);
         Assert.Equal(-5, ride.playerHealth);
+        // The impact buzzes the device and shakes the camera.
+        Assert.Equal(buzzes + 1, buzz.Requests);
+        Assert.Equal(BikeCollision.ImpactBuzzMs, buzz.LastMilliseconds);
+        Assert.Equal(1, ride.Camera!.GetComponent<MotoGame.Platform.Rendering.CameraShaker>()!.ActiveShakes);
         Assert.Equal("-5", ride.HealthText!.Text);
         Assert.True(ride.HasCrashed);
         Assert.Equal(BikeCollision.BuildingTag, ride.CollidedTag);

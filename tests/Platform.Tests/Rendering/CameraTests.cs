@@ -116,4 +116,37 @@ public class CameraTests
         Assert.Same(first, Camera.Main);
         Assert.Single(Camera.AllCameras);
     }
+
+    /// <summary>Writes the camera's pose every late step, as a follow script does.</summary>
+    private sealed class Pin : Behaviour
+    {
+        public Vector3 At;
+        protected internal override void LateUpdate() => Transform.Position = At;
+    }
+
+    [Fact]
+    public void A_shake_moves_the_view_on_top_of_a_follow_and_is_gone_after_its_fades()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(host, new Vector3(0, 2, -5), Vector3.Zero);
+        cam.GameObject.AddComponent<Pin>().At = new Vector3(0, 2, -5);
+        var shaker = cam.GameObject.AddComponent<CameraShaker>();
+        host.Step();
+        var still = cam.WorldToCameraMatrix;
+
+        shaker.ShakeOnce(4f, 4f, 0.1f, 1f);
+        float moved = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            moved = MathF.Max(moved, cam.ShakePosition.Length());
+            Assert.Equal(new Vector3(0, 2, -5), cam.Transform.Position);
+        }
+        Assert.InRange(moved, 0.05f, 1.5f);
+        Assert.NotEqual(still, cam.WorldToCameraMatrix);
+
+        host.RunSeconds(1.2);
+        Assert.Equal(0, shaker.ActiveShakes);
+        Assert.Equal(still, cam.WorldToCameraMatrix);
+    }
 }

@@ -144,8 +144,8 @@ public static class ChaseScene
         follow.view = camera;
         follow.zoomRacio = 0.35f;
         camGo.Transform.Position = StartPositions[0] + new Vector3(0, 2.6f, -6.5f);
-        var shakeHolder = camGo;
-        shakeHolder.AddComponent<Shaker>().RotationScale = Vector3.Zero;
+        camGo.AddComponent<Shaker>().RotationScale = Vector3.Zero;
+        camGo.AddComponent<CameraShaker>();
         var bw = camGo.AddComponent<BWEffect>();
         bw.view = camera;
 

@@ -172,15 +172,14 @@ internal sealed unsafe class RaylibRenderSystem : IRenderSystem, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        var camPos = cam.Transform.Position;
+        cam.GetViewPose(out var camPos, out var camRot);
         for (int i = 0; i < _programs.Length; i++)
         {
             _programs[i]?.SetGlobals(settings, camPos);
             _instancedPrograms[i]?.SetGlobals(settings, camPos);
         }
 
-        var t = cam.Transform;
-        var frustum = Frustum.Create(camPos, t.Rotation, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize,
+        var frustum = Frustum.Create(camPos, camRot, cam.Orthographic, cam.FieldOfView, cam.OrthographicSize,
             aspect, cam.NearClipPlane, cam.FarClipPlane);
         Collect(cam, frustum, camPos, out int opaque, out int transparent);
         DrawOpaque(opaque, cam, camPos);
