@@ -67,6 +67,13 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         MarkRideStart();
         SaveCustomization();
         if (PlayerName != null) PlayerName.Text = Prefs.GetString(ProfileKeys.PlayerName);
+        // The picture the menu's profile image shows: the social network's, once logged in and fetched.
+        var picture = Services.Social.FacebookManager.Existing?.ProfilePic;
+        if (PlayerPic != null && picture != null)
+        {
+            PlayerPic.Texture = picture;
+            PlayerPic.Color = Color.White;
+        }
         int b = Prefs.GetInt(ProfileKeys.SelectedBike);
         Bike = (uint)b < (uint)Bikes.Length ? Bikes[b] : null;
         if (Bike != null && Biker != null)

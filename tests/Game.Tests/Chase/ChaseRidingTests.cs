@@ -142,3 +142,22 @@ public class ChaseTrafficTests
         Assert.Equal(at, car.Transform.Position);
     }
 }
+
+public class ChasePlayerPictureTests
+{
+    [Fact]
+    public void The_ride_shows_the_players_social_picture_when_the_menu_had_one()
+    {
+        var store = new MotoGame.Platform.Storage.MemoryProfileStore();
+        using var host = new MotoGame.Platform.Hosting.HeadlessHost(new MotoGame.Platform.Hosting.HostOptions { Seed = 7, Prefs = store, RethrowErrors = true });
+        MotoGame.Game.Profile.FirstLaunchDefaults.Write(store, new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+        MotoGame.Game.Scenes.GameSetup.Install(host);
+        var fb = new MotoGame.Platform.Core.GameObject("FBManager").AddComponent<MotoGame.Game.Services.Social.FacebookManager>();
+        var picture = new MotoGame.Game.Services.Social.ProfileSprite(MotoGame.Platform.Sdk.AvatarPicture.Generate("Ann1", 128, 128),
+            new MotoGame.Platform.UI.Rect(0, 0, 128, 128), System.Numerics.Vector2.Zero);
+        fb.ProfilePic = picture;
+        host.Scenes.LoadSceneNow(MotoGame.Game.Scenes.SceneIds.PoliceChase);
+        host.Step();
+        Assert.Same(picture, Canvas_Manager_PoliceChase.Instance!.PlayerPic!.Texture);
+    }
+}

@@ -44,6 +44,9 @@ public sealed class FacebookManager : Behaviour
         set => HostSingleton<FacebookManager>.Value = value;
     }
 
+    /// <summary>The live manager, or null when none was made (no menu visited in this run).</summary>
+    public static FacebookManager? Existing => _instance;
+
     /// <summary>The live manager; made on an object named "FBManager" when there is none.</summary>
     public static FacebookManager Instance
     {
