@@ -174,7 +174,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
                     var dst = new Rectangle(r.X, fromTop ? r.Y : r.Y + r.Height - h, r.Width, h);
                     // Texture rows run top-down; render textures bottom-up.
                     float sy = fromTop ? 0 : th - sh;
-                    var s2 = t.FlipY ? new Rectangle(0, th - sy, tw, -sh) : new Rectangle(0, sy, tw, sh);
+                    // Stored bottom-up, the rows shown start sh above the top-down row sy (see RawSource).
+                    var s2 = t.FlipY ? new Rectangle(0, th - sy - sh, tw, -sh) : new Rectangle(0, sy, tw, sh);
                     Raylib.DrawTexturePro(tex, s2, dst, Vector2.Zero, 0, tint);
                     return;
                 }
@@ -195,13 +196,22 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             if (color.A > 0) Raylib.DrawRectangleRec(_target, Rl(color));
             return;
         }
-        var uv = img.UvRect;
-        float h = t.Height;
-        // Render textures are stored bottom-up: a negative source height draws them upright.
-        var src = t.FlipY
-            ? new Rectangle(uv.X * t.Width, (1 - uv.Y) * h, uv.Width * t.Width, -uv.Height * h)
-            : new Rectangle(uv.X * t.Width, (1 - uv.YMax) * h, uv.Width * t.Width, uv.Height * h);
+        var src = RawSource(img.UvRect, t.Width, t.Height, t.FlipY);
         Raylib.DrawTexturePro(Tex(t), src, _target, Vector2.Zero, 0, Rl(color));
+    }
+
+    /// <summary>
+    /// The source rectangle for a raw image's UV rectangle (origin bottom left, as UVs are). Raylib reads a
+    /// negative width as "mirror this rectangle", which still starts at its left edge, and a negative height
+    /// as "draw bottom-up from this y": textures stored bottom-up (render textures) take the rows as they are.
+    /// </summary>
+    internal static Rectangle RawSource(Rect uv, float width, float height, bool storedBottomUp)
+    {
+        float x = MathF.Min(uv.X, uv.X + uv.Width) * width, w = uv.Width * width;
+        float yMin = MathF.Min(uv.Y, uv.YMax), hh = MathF.Abs(uv.Height) * height;
+        return storedBottomUp
+            ? new Rectangle(x, yMin * height, w, -hh)
+            : new Rectangle(x, (1 - yMin) * height - hh, w, hh);
     }
 
     /// <summary>Radial fill (origins: 0 bottom, 1 right, 2 top, 3 left) as a textured triangle fan.</summary>

@@ -53,9 +53,13 @@ public class ChasePauseAndContinueTests
         ads.RewardedLength = 1f;
         var ride = f.Ride;
         f.UntilRiding();
+        var mirror = MotoGame.Platform.Core.GameObject.Find("MirrorCamera")!.GetComponent<MotoGame.Platform.Rendering.Camera>()!;
+        Assert.True(mirror.Enabled);
         ride.Crash();
         var skid = AudioManager.instance!.ReturnAudioSourceByString(SoundNames.Skid)!;
         Assert.False(skid.IsPlaying);
+        // The mirror goes with the bike; its camera stops drawing while it is hidden.
+        Assert.False(mirror.Enabled);
         Assert.True(f.Host.RunUntil(() => ride.WatchAdToContinue!.Interactable, 15));
         float km = ride.FarDistance;
         Assert.Equal(km, f.Float(ProfileKeys.KMPoliceChaseFromStart));
@@ -73,6 +77,7 @@ public class ChasePauseAndContinueTests
         Assert.False(ride.HasCrashed);
         Assert.Equal(100, ride.playerHealth);
         Assert.True(skid.IsPlaying, "the skid hiss stayed off after the continue");
+        Assert.True(mirror.Enabled);
         Assert.True(f.Host.RunUntil(() => ride.policesAgentsEnemyScript[0].currentState == Enemy.State.Chasing, 3));
 
         f.Host.RunSeconds(1);

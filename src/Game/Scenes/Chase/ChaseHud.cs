@@ -17,6 +17,7 @@ internal sealed class ChaseHud
     public Label Distance = null!, Coins = null!, Diamonds = null!, Countdown = null!, Speed = null!, Health = null!;
     public Label PlayerName = null!, Caption = null!;
     public Image HealthFill = null!, PlayerPic = null!;
+    public RawImage MirrorView = null!, MapView = null!;
     public RectTransform Needle = null!;
     public Image[] Stars = null!;
     public Label[] PopUpTexts = new Label[PopUps];
@@ -39,6 +40,20 @@ internal sealed class ChaseHud
         h.BuildGameOver();
         h.Blocker = RideHudKit.Blocker();
         return h;
+    }
+
+    /// <summary>A framed screen for a camera's picture; the picture is the frame's child.</summary>
+    private static RawImage Screen(Transform parent, string name, Vector2 size, Vector2 position, Vector2 anchor, Vector2 pivot)
+    {
+        var frame = UiBuilder.Image(parent, name, new Color(0.05f, 0.06f, 0.1f, 0.85f), size, position, anchor, UiShape.RoundedRect);
+        frame.RectTransform.Pivot = pivot;
+        frame.BorderColor = new Color(1, 1, 1, 0.45f);
+        frame.BorderWidth = 4;
+        frame.RaycastTarget = false;
+        var go = UiBuilder.Stretch(frame.Transform, name + "View", 8).GameObject;
+        var view = go.AddComponent<RawImage>();
+        view.RaycastTarget = false;
+        return view;
     }
 
     private void BuildInGame()
@@ -81,6 +96,14 @@ internal sealed class ChaseHud
 
         PauseBtn = UiBuilder.IconButton(t, "PauseBtn", UiShape.Pause, 120, new Vector2(-40, -36), TopRight);
         PauseBtn.RectTransform.Pivot = new Vector2(1, 1);
+
+        // Rear-view mirror beside the pause button, drawn mirror-wise; the map in the bottom-left corner.
+        MirrorView = Screen(t, "Mirror", new Vector2(420, 150), new Vector2(-190, -36), TopRight, new Vector2(1, 1));
+        MirrorView.UvRect = new Rect(1, 0, -1, 1);
+        MapView = Screen(t, "Map", new Vector2(300, 300), new Vector2(40, 40), new Vector2(0, 0), new Vector2(0, 0));
+        var marker = UiBuilder.Icon(MapView.Transform, "BikeMarker", UiShape.ArrowUp, 44, Vector2.Zero, Centre);
+        marker.Color = new Color(1f, 0.75f, 0.1f);
+        marker.RaycastTarget = false;
 
         // Speedometer: dial, needle and the number.
         var dial = UiBuilder.Image(t, "Speedometer", new Color(0, 0, 0, 0.5f), new Vector2(300, 300), new Vector2(-50, 50), BottomRight, UiShape.Circle);

@@ -13,6 +13,7 @@ using MotoGame.Platform.Navigation;
 using MotoGame.Platform.Physics;
 using MotoGame.Platform.Rendering;
 using MotoGame.Platform.Storage;
+using MotoGame.Platform.UI;
 
 namespace MotoGame.Game.Scenes.Chase;
 
@@ -45,6 +46,37 @@ public static class ChaseScene
         new(ChaseCity.RoadLine(0), 0f, ChaseCity.RoadLine(0)),
         new(ChaseCity.RoadLine(ChaseCity.Blocks), 0f, ChaseCity.RoadLine(ChaseCity.Blocks)),
     };
+
+    /// <summary>
+    /// The rear-view mirror (a camera on the bike looking back) and the map (a camera high above it looking
+    /// down), each drawn into a small texture for its screen on the HUD, and only while that screen shows.
+    /// </summary>
+    private static void AddCameraFeeds(ChaseHud hud, Transform bike)
+    {
+        var mirrorGo = new GameObject("MirrorCamera", bike);
+        mirrorGo.Transform.LocalPosition = new Vector3(0f, 1.3f, -1.3f); // behind the rider and the rear wheel
+        mirrorGo.Transform.LocalEulerAngles = new Vector3(6f, 180f, 0f);
+        var mirror = mirrorGo.AddComponent<Camera>();
+        mirror.FieldOfView = 45f;
+        mirror.NearClipPlane = 0.3f;
+        mirror.FarClipPlane = 140f;
+        mirror.ClearFlags = CameraClearFlags.Skybox;
+        mirror.TargetTexture = new RenderTexture(420, 150) { Name = "mirror" };
+        hud.MirrorView.Texture = mirror.TargetTexture;
+        hud.MirrorView.GameObject.AddComponent<CameraFeed>().View = mirror;
+
+        var mapGo = new GameObject("MapCamera");
+        mapGo.AddComponent<MapFollow>().target = bike;
+        var map = mapGo.AddComponent<Camera>();
+        map.Orthographic = true;
+        map.OrthographicSize = 80f;
+        map.NearClipPlane = 1f;
+        map.FarClipPlane = 200f;
+        map.BackgroundColor = new Color(0.18f, 0.2f, 0.24f);
+        map.TargetTexture = new RenderTexture(256, 256) { Name = "map" };
+        hud.MapView.Texture = map.TargetTexture;
+        hud.MapView.GameObject.AddComponent<CameraFeed>().View = map;
+    }
 
     public static void Build(Scene scene)
     {
@@ -232,6 +264,8 @@ public static class ChaseScene
         bc.GameOverTextAnimation = hud.CaptionAnim;
         bc.GameOverText = hud.Caption;
         bc.InGameGroup = hud.InGameGroup;
+        bc.Mirror = hud.MirrorView.Transform.Parent!.GameObject;
+        AddCameraFeeds(hud, bike.Transform);
         bc.policesAgents = agents;
         bc.policesAgentsEnemyScript = enemies;
         bc.GameOver = hud.GameOver;
