@@ -161,3 +161,18 @@ public class ChasePlayerPictureTests
         Assert.Same(picture, Canvas_Manager_PoliceChase.Instance!.PlayerPic!.Texture);
     }
 }
+
+public class ChaseMapTests
+{
+    [Fact]
+    public void The_map_marks_the_pursuer_on_the_road_behind_the_bike_and_no_one_else()
+    {
+        using var f = new ChaseFixture();
+        f.UntilRiding();
+        f.Host.RunSeconds(0.2);
+        var markers = MotoGame.Platform.Core.GameObject.FindObjectOfType<MapMarkers>()!;
+        Assert.True(markers.dots[0].GameObject.ActiveSelf);
+        Assert.True(markers.dots[0].AnchoredPosition.Y < 0f, "the first pursuer starts behind the bike");
+        Assert.False(markers.dots[1].GameObject.ActiveSelf || markers.dots[2].GameObject.ActiveSelf);
+    }
+}

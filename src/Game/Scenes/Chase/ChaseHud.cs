@@ -18,6 +18,7 @@ internal sealed class ChaseHud
     public Label PlayerName = null!, Caption = null!;
     public Image HealthFill = null!, PlayerPic = null!;
     public RawImage MirrorView = null!, MapView = null!;
+    public RectTransform[] MapDots = Array.Empty<RectTransform>();
     public RectTransform Needle = null!;
     public Image[] Stars = null!;
     public Label[] PopUpTexts = new Label[PopUps];
@@ -104,6 +105,17 @@ internal sealed class ChaseHud
         var marker = UiBuilder.Icon(MapView.Transform, "BikeMarker", UiShape.ArrowUp, 44, Vector2.Zero, Centre);
         marker.Color = new Color(1f, 0.75f, 0.1f);
         marker.RaycastTarget = false;
+        MapDots = new RectTransform[ChaseScene.Pursuers];
+        for (int i = 0; i < MapDots.Length; i++)
+        {
+            var dot = UiBuilder.Icon(MapView.Transform, "PursuerDot" + i, UiShape.Circle, 22, Vector2.Zero, Centre);
+            dot.Color = new Color(0.95f, 0.15f, 0.15f);
+            dot.BorderColor = Color.White;
+            dot.BorderWidth = 3;
+            dot.RaycastTarget = false;
+            MapDots[i] = dot.RectTransform;
+            dot.GameObject.SetActive(false);
+        }
 
         // Speedometer: dial, needle and the number.
         var dial = UiBuilder.Image(t, "Speedometer", new Color(0, 0, 0, 0.5f), new Vector2(300, 300), new Vector2(-50, 50), BottomRight, UiShape.Circle);

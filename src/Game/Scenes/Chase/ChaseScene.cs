@@ -25,6 +25,8 @@ public static class ChaseScene
     public const int Pursuers = 3;
     public const float BikeMass = 200f;
     public const float Travel = 0.3f;
+    /// <summary>Half the width of ground the HUD's map shows, metres.</summary>
+    public const float MapHalfSize = 80f;
 
     /// <summary>Bike starts on three streets, heading north; the first pursuer starts behind each.</summary>
     public static readonly Vector3[] StartPositions =
@@ -69,7 +71,7 @@ public static class ChaseScene
         mapGo.AddComponent<MapFollow>().target = bike;
         var map = mapGo.AddComponent<Camera>();
         map.Orthographic = true;
-        map.OrthographicSize = 80f;
+        map.OrthographicSize = MapHalfSize;
         map.NearClipPlane = 1f;
         map.FarClipPlane = 200f;
         map.BackgroundColor = new Color(0.18f, 0.2f, 0.24f);
@@ -268,6 +270,12 @@ public static class ChaseScene
         AddCameraFeeds(hud, bike.Transform);
         bc.policesAgents = agents;
         bc.policesAgentsEnemyScript = enemies;
+        var markers = hud.MapView.GameObject.AddComponent<MapMarkers>();
+        markers.map = hud.MapView.RectTransform;
+        markers.bike = bike.Transform;
+        markers.pursuers = enemies;
+        markers.dots = hud.MapDots;
+        markers.halfSize = MapHalfSize;
         bc.GameOver = hud.GameOver;
         bc.InGame = hud.InGame;
         bc.RestartScoreboard = hud.Restart;
