@@ -104,6 +104,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
     {
         if (Instance == this) Instance = null;
         EndRide(ContinueMode.PoliceChase);
+        AudioManager.instance?.Stop(SoundNames.Skid); // the manager outlives the scene; the hiss does not
         Time.TimeScale = 1f;
     }
 
@@ -117,6 +118,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         RideSound.Click();
         RideSound.StopIfSoundOn(SoundNames.EngineSound);
         RideSound.StopIfSoundOn(SoundNames.EngineStartSound);
+        RideSound.StopIfSoundOn(SoundNames.Skid);
         if (BikeControllerRef != null) BikeControllerRef.engineVoulumeStop = true;
         StartCoroutine(Image_On(1f));
         if (Siren != null) Siren.Mute = true;
@@ -141,6 +143,7 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         Time.TimeScale = 1f;
         RideSound.Click();
         RideSound.Play(SoundNames.EngineSound, true, RideSound.EnginePitch);
+        KestrelMotorcycleControllerWithDrift.StartSkid();
         StartCoroutine(Image_On(1f));
         if (Siren != null) Siren.Mute = false;
         Invoke(nameof(ActiveEnemyPoliceAfterDelay), PursuersBackAfter);

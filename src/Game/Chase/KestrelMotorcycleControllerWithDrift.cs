@@ -100,10 +100,19 @@ public sealed class KestrelMotorcycleControllerWithDrift : Behaviour
         if (m == null) return;
         m.Play(SoundNames.EngineStartSound, false, AudioGate.EffectVolume, 1f);
         m.Play(SoundNames.EngineSound, true, 0f, 1f);
-        // The crash stops the skid hiss; a continue or restart in the same scene brings it back silent,
-        // and the skid stage raises it again. A hiss already running keeps its place.
-        var skid = m.ReturnAudioSourceByString(SoundNames.Skid);
-        if (skid != null && !skid.IsPlaying) m.Play(SoundNames.Skid, true, 0f, 1f);
+        StartSkid();
+    }
+
+    /// <summary>
+    /// Starts the skid hiss silent, for the skid stage to raise: at each start of riding (the crash stops it)
+    /// and on resume (the pause stops it). A hiss already running keeps its place.
+    /// </summary>
+    public static void StartSkid()
+    {
+        if (!AudioGate.EffectsOn) return;
+        var m = AudioManager.instance;
+        var skid = m?.ReturnAudioSourceByString(SoundNames.Skid);
+        if (skid != null && !skid.IsPlaying) m!.Play(SoundNames.Skid, true, 0f, 1f);
     }
 
     /// <summary>

@@ -113,7 +113,9 @@ public class GameClipsTests
 
         Assert.Equal(names.Length, m.Sounds.Length);
         Assert.Equal(4, m.BgMusics.Length);
-        Assert.True(m.ReturnAudioSourceByString("Skid")!.IsPlaying);
+        // The skid loop waits for the chase to start it.
+        Assert.False(m.ReturnAudioSourceByString("Skid")!.IsPlaying);
+        Assert.True(m.ReturnAudioSourceByString("Skid")!.Loop);
         Assert.True(m.ReturnAudioSourceByString("UI Music")!.Loop);
         Assert.Same(m.BgMusics[0], m.ReturnAudioSourceByString("UI Music")!.Clip);
         Assert.Same(m, AudioManagerFactory.Create());      // a later scene's copy removes itself

@@ -42,8 +42,10 @@ public static class AudioManagerFactory
         Effect(SoundNames.CoinCollectionInGame, GameClips.CoinCollectionInGame, inGame: true),
         Effect(SoundNames.DiamondCollectionInGame, GameClips.DiamondCollectionInGame, inGame: true),
         Effect(SoundNames.CoinSound, GameClips.CoinSound),
-        // Nobody starts the skid: it loops silently from the start and the chase only sets its volume.
-        Effect(SoundNames.Skid, GameClips.Skid, volume: 0f, loop: true, playOnAwake: true, inGame: true),
+        // The chase starts the skid silent when riding starts and sets its volume; it stops at the crash, the
+        // pause and when the chase is left. Started here it would loop in the menu, where the effect volume
+        // slider raises every effect it lists.
+        Effect(SoundNames.Skid, GameClips.Skid, volume: 0f, loop: true, inGame: true),
         Effect(SoundNames.GearShift, GameClips.GearShift, volume: 0.5f, inGame: true),
     ];
 
