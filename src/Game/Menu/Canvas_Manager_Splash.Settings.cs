@@ -97,7 +97,8 @@ public partial class Canvas_Manager_Splash
         PlayerName.Interactable = true;
         EditNameBtn.SetActive(false);
         SetNameBtn.SetActive(true);
-        PlayerName.ActivateInputField();
+        // Focus with the caret after the last character: typing adds to the name rather than replacing it.
+        PlayerName.ActivateInputFieldAtEnd();
         PlayerName.CaretPosition = PlayerName.Text.Length;
     }
 

@@ -67,12 +67,20 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     }
 
     /// <summary>Focuses the field from code; takes effect on the next UI update, selecting all the text.</summary>
-    public void ActivateInputField()
+    public void ActivateInputField() => Activate(true);
+
+    /// <summary>Focuses the field with the caret after the last character and nothing selected, so typing adds.</summary>
+    public void ActivateInputFieldAtEnd() => Activate(false);
+
+    private void Activate(bool selectAll)
     {
         if (_focused || !IsInteractable()) return;
         _activatePending = true;
+        _selectAllOnFocus = selectAll;
         UiSystem.For(Host).SetSelected(GameObject);
     }
+
+    private bool _selectAllOnFocus = true;
 
     public void DeactivateInputField() => EndEdit(true);
 
@@ -112,7 +120,8 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
             _activatePending = false;
             _focused = true;
             CaretPosition = _text.Length;
-            AllSelected = _text.Length > 0;
+            AllSelected = _selectAllOnFocus && _text.Length > 0;
+            _selectAllOnFocus = true;
             CaretClock = 0;
             return; // keys of the focusing frame are not typed
         }

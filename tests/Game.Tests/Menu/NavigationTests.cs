@@ -86,6 +86,23 @@ public sealed class SettingsTests
     }
 }
 
+public sealed class NameEditorTests
+{
+    [Fact]
+    public void Typing_after_edit_adds_to_the_name_instead_of_replacing_it()
+    {
+        using var f = new MenuFixture(profile: p => FirstLaunchDefaults.Write(p, MenuFixture.Start));
+        f.Click("HeaderCanvas/btn_Profile");
+        string name = f.Prefs.GetString(ProfileKeys.PlayerName);
+        f.M.EditName();
+        f.Host.Step();
+        f.Host.Input.AddChar('X');
+        f.Host.Step();
+        f.M.SetName();
+        Assert.Equal(name + "X", f.Prefs.GetString(ProfileKeys.PlayerName));
+    }
+}
+
 public sealed class NavigationTests
 {
     public static TheoryData<string> Panels => new()
