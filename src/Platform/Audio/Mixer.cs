@@ -385,9 +385,13 @@ public sealed class Mixer : IEndOfFrameSystem, IDisposable
     /// <summary>A playing voice reached the end of its clip.</summary>
     private void End(ref Voice v)
     {
-        v.Channel!.ActiveVoices--;
-        v.Channel = null;
-        v.Generation++;
+        // A voice stopped in its last frames ends while releasing: it has left its channel already.
+        if (v.Channel != null)
+        {
+            v.Channel.ActiveVoices--;
+            v.Channel = null;
+            v.Generation++;
+        }
         Free(ref v);
     }
 

@@ -164,6 +164,21 @@ public class MixerTests
         Assert.True(mixer.IsPlaying(next));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_one_shot_stopped_in_its_last_frames_ends_quietly_and_frees_its_voice(bool mix)
+    {
+        var mixer = new Mixer();
+        var ch = new AudioChannel();
+        mixer.Play(ch, Constant(1000));
+        Run(mixer, 900, mix);
+        mixer.StopChannel(ch); // fades out over frames the clip does not have left
+        Run(mixer, 400, mix);
+        Assert.Equal(0, mixer.ActiveVoiceCount);
+        Assert.Equal(0, ch.ActiveVoices);
+    }
+
     [Fact]
     public void Volumes_of_channel_voice_and_master_multiply_and_voices_sum()
     {
