@@ -54,6 +54,10 @@ public sealed class ShopTests
         Assert.Equal(1, f.M.CurrentValue);
         f.M.MaxValue();
         Assert.Equal(("2", "100"), (f.M.CurrentValueText.Text, f.M.ProjectedCoinText.Text));
+        // MIN, pressed like a player, goes back to one diamond.
+        f.Settle();
+        f.Click("Shop/Panel/Converter/btn_Min");
+        Assert.Equal(("1", "50"), (f.M.CurrentValueText.Text, f.M.ProjectedCoinText.Text));
     }
 
     [Theory]

@@ -444,7 +444,14 @@ public static class MenuScene
         inc.OnClick.AddListener(m.IncreseByOne);
         UiBuilder.Icon(c, "DiamondIcon", UiShape.Diamond, 90, new Vector2(-80, 40));
         m.CurrentValueText = UiBuilder.Text(c, "CurrentValueText", "0", 70, new Vector2(220, 100), new Vector2(50, 40), bold: true);
-        var max = UiBuilder.Button(c, "btn_Max", "MAX", new Vector2(160, 70), new Vector2(0, -55), style: ButtonStyle.Neutral, fontSize: 30);
+        var min = UiBuilder.Button(c, "btn_Min", "MIN", new Vector2(160, 70), new Vector2(-90, -55), style: ButtonStyle.Neutral, fontSize: 30);
+        min.OnClick.AddListener(() =>
+        {
+            // The other converter buttons click themselves; the reset to one is also called from Back and BUY MORE.
+            AudioGate.PlayEffect(SoundNames.UIBtnClick);
+            m.MinValue();
+        });
+        var max = UiBuilder.Button(c, "btn_Max", "MAX", new Vector2(160, 70), new Vector2(90, -55), style: ButtonStyle.Neutral, fontSize: 30);
         max.OnClick.AddListener(m.MaxValue);
         UiBuilder.Icon(c, "CoinIcon", UiShape.Coin, 80, new Vector2(-120, -135));
         m.ProjectedCoinText = UiBuilder.Text(c, "ProjectedCoinText", "0", 56, new Vector2(300, 80), new Vector2(30, -135), bold: true);
