@@ -49,6 +49,26 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void The_header_profile_from_the_garage_goes_home_first_so_no_purchase_is_left_half_set_up()
+    {
+        using var f = new MenuFixture();
+        f.Click("Splash/btn_Garage");
+        f.Click("Garage/BikeList/Bike1");
+        f.Settle();
+        f.Click("HeaderCanvas/btn_Profile");
+        Assert.True(f.M.ProfileCanvas.Enabled);
+        Assert.True(f.M.Splash.Enabled);
+        Assert.False(f.M.Garage.Enabled);
+        Assert.Equal(0, f.Int(ProfileKeys.SelectedBike));
+        Assert.Equal(1500, f.Int(ProfileKeys.Total_Money));
+        // Back in the garage, the equipped bike is the one shown, with no buy button.
+        f.M.Home();
+        f.Settle();
+        f.Click("Splash/btn_Garage");
+        Assert.False(f.M.BuyBtnBikes.ActiveSelf);
+    }
+
+    [Fact]
     public void Picking_an_unowned_bike_then_Back_shows_the_equipped_one_and_writes_its_index()
     {
         using var f = new MenuFixture();

@@ -75,6 +75,8 @@ public sealed class SettingsTests
         });
         f.Click("HeaderCanvas/btn_Profile");
         Assert.True(f.M.ProfileCanvas.Enabled);
+        // The dialog is modal: the header behind it takes no presses.
+        Assert.False(f.Clickable("HeaderCanvas/Header/btn_BuyMore") || f.Clickable("HeaderCanvas/btn_BuyMore"));
         Assert.Equal(("12KM", "01:02:05"), (f.M.TotalKmText.Text, f.M.TotalTimePlayedText.Text));
         f.M.EditName();
         f.M.PlayerName.Text = "Zed";

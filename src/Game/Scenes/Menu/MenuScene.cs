@@ -212,7 +212,14 @@ public static class MenuScene
         pic.RaycastTarget = false;
         m.ProfilePicHome = pic;
         UiBuilder.Icon(profile.Transform, "Avatar", UiShape.Shield, 70);
-        profile.OnClick.AddListener(m.ProfileMethod);
+        profile.OnClick.AddListener(() =>
+        {
+            // The profile is an overlay over the home panel: from another panel, go back to it first, or the
+            // panel is left half torn down under the profile (and the garage's buy button would charge for
+            // the equipped bike).
+            if (!m.Splash.Enabled) m.Back();
+            m.ProfileMethod();
+        });
         m.HeaderPlayerNameText = UiBuilder.Text(root, "HeaderPlayerNameText", "Rider", UiStyle.BodySize + 4, new Vector2(460, 70),
             new Vector2(150, -30), TopLeft, TextAnchor.MiddleLeft, bold: true);
         m.Coin = UiBuilder.Counter(root, "Coin", UiShape.Coin, "0", new Vector2(-420, -27), TopRight, 330);
@@ -519,7 +526,8 @@ public static class MenuScene
 
     private static Canvas BuildProfile(Canvas_Manager_Splash m)
     {
-        var canvas = UiBuilder.Canvas("ProfileCanvas", 3);
+        // Over the header (5): the dialog's dim must stop presses on the header's buttons behind it.
+        var canvas = UiBuilder.Canvas("ProfileCanvas", 6);
         var dialog = UiBuilder.Dialog(canvas.Transform, "Profile", "PROFILE", new Vector2(1000, 800));
         var d = dialog.Transform;
         var picFrame = UiBuilder.Image(d, "PictureFrame", UiStyle.PanelInner, new Vector2(200, 200), new Vector2(-330, 190), shape: UiShape.RoundedRect);
