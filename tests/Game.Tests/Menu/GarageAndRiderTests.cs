@@ -98,6 +98,11 @@ public sealed class GarageTests
         f.M.GarageMethod();
         f.M.Back();
         Assert.Equal(0.6f, f.Prefs.GetFloat(ProfileKeys.SelectedBikeAnim), 5);
+        // The seated rider's own state machine carries the pose for bike 3: one animator, blended to 0.6.
+        var animators = f.M.CharacterOnBike.GameObject.GetComponents<MotoGame.Platform.Animation.Animator>();
+        Assert.Single(animators);
+        Assert.Same(animators[0], f.M.CharacterOnBikeAnimator);
+        Assert.Equal(0.6f, animators[0].GetFloat("Blend"), 5);
     }
 }
 
@@ -133,6 +138,17 @@ public sealed class RiderTests
             for (int i = 0; i < 5; i++) d[p + i] = f.Int(p + i);
         for (int i = 0; i < 5; i++) d["Bike" + i] = f.Int("Bike" + i);
         return d;
+    }
+
+    [Fact]
+    public void Tapping_pants_makes_the_standing_rider_look_down_at_them()
+    {
+        using var f = new MenuFixture();
+        f.M.CharacterCustomizationMethod();
+        f.M.click_select(1);
+        Tap(f, 1, 2);
+        Assert.True(f.Host.RunUntil(() => f.M.Idle_Biker!.CurrentStateName == "LookAtPants" || f.M.Idle_Biker.NextStateName == "LookAtPants", 1),
+            $"the rider stayed in {f.M.Idle_Biker!.CurrentStateName}");
     }
 
     [Theory]

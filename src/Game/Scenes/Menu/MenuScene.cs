@@ -142,12 +142,8 @@ public static class MenuScene
         var riderParent = Prefab.Empty("RiderParent", full.Transform);
         var seated = RiderPrefab.BuildSeated(0, riderParent.Transform);
         m.CharacterOnBike = seated.Root.Transform;
-        var seatedAnimator = seated.Root.AddComponent<Animator>();
-        seatedAnimator.Controller = PoseController("SeatedRider");
-        var follow = seated.Root.AddComponent<SeatedPoseFollower>();
-        follow.Rig = seated;
-        follow.Animator = seatedAnimator;
-        m.CharacterOnBikeAnimator = seatedAnimator;
+        // The rider's own state machine: its "Blend" poses the rider for the equipped bike.
+        m.CharacterOnBikeAnimator = seated.Root.GetComponent<Animator>()!;
         m.HeadOnBike = seated.Head;
 
         var standing = RiderPrefab.BuildStanding();
@@ -155,9 +151,8 @@ public static class MenuScene
         standing.Root.Transform.Position = new Vector3(1.05f, 0, -0.6f);
         standing.Root.Transform.Rotation = Quat.Euler(0, 200, 0);
         standing.Root.SetActive(false);
-        var idle = standing.Root.AddComponent<Animator>();
-        idle.Controller = PoseController("IdleBiker");
-        m.Idle_Biker = idle;
+        // Its own idle state machine, whose "New Trigger" looks down at new pants.
+        m.Idle_Biker = standing.Root.GetComponent<Animator>()!;
         m.Biker = standing.Root.Transform;
         m.Head = standing.Head;
 
@@ -177,15 +172,6 @@ public static class MenuScene
     }
 
     /// <summary>A one-state controller that only carries the parameters the menu sets.</summary>
-    private static AnimatorController PoseController(string name)
-    {
-        var c = new AnimatorController(name);
-        c.AddFloat("Blend");
-        c.AddTrigger("New Trigger");
-        c.AddState("Idle");
-        return c;
-    }
-
     private static Vector3[] Repeat(Vector3 v, int n)
     {
         var a = new Vector3[n];
