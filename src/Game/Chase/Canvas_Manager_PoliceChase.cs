@@ -225,8 +225,8 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
     {
         HudPress();
         if (GameOverCanvas != null) GameOverCanvas.Enabled = false;
-        if (!RideAdverts.AskContinue(ContinueMode.PoliceChase) && GameOverCanvas != null)
-            GameOverCanvas.Enabled = true;
+        if (RideAdverts.AskContinue(ContinueMode.PoliceChase)) HoldContinueButton(WatchVideoAdToContinue);
+        else if (GameOverCanvas != null) GameOverCanvas.Enabled = true;
     }
 
     /// <summary>The video closed unpaid: the results come back, with the continue button usable again.</summary>

@@ -217,7 +217,8 @@ public sealed class Canvas_Manager_Highway : RideManagerBase, IContinueTarget
     public void WatchVideoAdToContinueBtnEvent()
     {
         HudPress();
-        if (!RideAdverts.AskContinue(ContinueMode.Highway) && GameOverCanvas != null) GameOverCanvas.Enabled = true;
+        if (RideAdverts.AskContinue(ContinueMode.Highway)) HoldContinueButton(WatchAdToContinue);
+        else if (GameOverCanvas != null) GameOverCanvas.Enabled = true;
     }
 
     /// <summary>The video closed unpaid: the results stay, and the continue button can be pressed again.</summary>

@@ -85,9 +85,21 @@ public abstract class RideManagerBase : Behaviour
     /// </summary>
     protected void BeginRide(ContinueMode mode, int musicSlot)
     {
+        // Every ride that opens books its own results: a guard left set by a ride whose program was closed on
+        // its results panel (booked already) would otherwise skip this ride's booking.
+        Prefs.SetInt(ProfileKeys.AchievementsUpdatedOnce, 0);
         if (this is IContinueTarget target) RewardTargets.SetContinueTarget(mode, target);
         RideSound.EnsureMusic(musicSlot);
         GoogleMobileAdsDemoScript.instance?.HideBannerAds();
+    }
+
+    /// <summary>
+    /// A continue video is on its way: its button takes no second press (which would start a second video over
+    /// the continued ride). A video closed unpaid gives the button back.
+    /// </summary>
+    protected static void HoldContinueButton(Button? button)
+    {
+        if (button != null) button.Interactable = false;
     }
 
     /// <summary>The ride's scene is closing: no more continue videos for it.</summary>

@@ -201,8 +201,8 @@ public sealed class Canvas_Manager_Tunnel : RideManagerBase, IContinueTarget
     public void WatchVideoAdToContinueBtnEvent()
     {
         HudPress();
-        if (!RideAdverts.AskContinue(ContinueMode.Tunnel) && CollisionSystem?.GameOver != null)
-            CollisionSystem.GameOver.Enabled = true;
+        if (RideAdverts.AskContinue(ContinueMode.Tunnel)) HoldContinueButton(WatchVideoAdToContinue);
+        else if (CollisionSystem?.GameOver != null) CollisionSystem.GameOver.Enabled = true;
     }
 
     /// <summary>The video closed unpaid: the results stay, and the continue button can be pressed again.</summary>

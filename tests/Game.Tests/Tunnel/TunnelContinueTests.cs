@@ -18,6 +18,27 @@ public class TunnelContinueTests
     }
 
     [Fact]
+    public void A_second_press_on_continue_while_the_video_is_on_its_way_starts_nothing()
+    {
+        using var f = CrashedWithButtons(AdAutoplay.Watch);
+        var ads = AdNetwork.Of(f.Host);
+        int shown = ads.RewardedShown;
+        f.Manager.WatchVideoAdToContinueBtnEvent();
+        Assert.False(f.Manager.WatchVideoAdToContinue!.Interactable);
+        Assert.True(f.Host.RunUntil(() => f.Motion.Enabled, 10), "the ride never continued");
+        Assert.Equal(shown + 1, ads.RewardedShown);
+    }
+
+    [Fact]
+    public void A_guard_left_set_by_an_earlier_session_does_not_stop_this_ride_booking()
+    {
+        // The program was closed on a results panel: that ride was booked and the guard stayed at 1.
+        using var f = new TunnelFixture(profile: p => p.SetInt(ProfileKeys.AchievementsUpdatedOnce, 1));
+        f.RideUntilResults();
+        Assert.True(f.Float(ProfileKeys.KMTunnelFromStart) > 0f, "the ride was not booked");
+    }
+
+    [Fact]
     public void A_paid_video_continues_after_a_countdown_and_a_grace_period()
     {
         using var f = CrashedWithButtons(AdAutoplay.Watch);
