@@ -81,6 +81,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
     }
 
     private bool _selectAllOnFocus = true;
+    private string _textAtFocus = "";
 
     public void DeactivateInputField() => EndEdit(true);
 
@@ -119,6 +120,7 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         {
             _activatePending = false;
             _focused = true;
+            _textAtFocus = _text;
             CaretPosition = _text.Length;
             AllSelected = _selectAllOnFocus && _text.Length > 0;
             _selectAllOnFocus = true;
@@ -130,7 +132,15 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IPointerCli
         float dt = Host.Time.UnscaledDeltaTime;
         CaretClock += dt;
 
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+        if (input.GetKeyDown(Key.Escape))
+        {
+            // Escape cancels: the text goes back to what it was when editing began.
+            UiSystem.For(Host).TakeEscape();
+            SetText(_textAtFocus, true);
+            EndEdit(true);
+            return;
+        }
+        if (input.GetKeyDown(Key.Enter))
         {
             EndEdit(true);
             return;

@@ -39,6 +39,13 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
 
     public static UiSystem For(GameHost host) => host.GetOrAddSystem(static h => new UiSystem(h));
 
+    private bool _escapeTaken;
+
+    /// <summary>A focused text field took this frame's Escape to cancel its editing (the back key is not pressed).</summary>
+    public bool EscapeTakenThisFrame => _escapeTaken;
+
+    internal void TakeEscape() => _escapeTaken = true;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void Register(Canvas c)
@@ -187,6 +194,7 @@ public sealed partial class UiSystem : IInputSystem, IRenderSystem, IDisposable
 
     public void ProcessInput()
     {
+        _escapeTaken = false; // the frame's text fields see its keys below
         LayoutAll();
         ProcessPointer();
     }

@@ -103,6 +103,31 @@ public sealed class NameEditorTests
         f.M.SetName();
         Assert.Equal(name + "X", f.Prefs.GetString(ProfileKeys.PlayerName));
     }
+
+    [Fact]
+    public void Escape_while_editing_cancels_the_typing_and_does_not_ask_to_quit()
+    {
+        using var f = new MenuFixture(profile: p => FirstLaunchDefaults.Write(p, MenuFixture.Start));
+        f.Click("HeaderCanvas/btn_Profile");
+        string name = f.Prefs.GetString(ProfileKeys.PlayerName);
+        f.M.EditName();
+        f.Host.Step();
+        f.Host.Input.AddChar('Q');
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
+        f.Host.Step();
+        Assert.Equal(name, f.M.PlayerName.Text);
+        Assert.Equal(name, f.Prefs.GetString(ProfileKeys.PlayerName));
+        Assert.False(f.Alert.ExitDialogOpen);
+        // With nothing being edited, Escape is the back key again.
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
+        f.Host.Step();
+        Assert.True(f.Alert.ExitDialogOpen);
+    }
 }
 
 public sealed class NavigationTests

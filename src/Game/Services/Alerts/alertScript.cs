@@ -59,7 +59,8 @@ public sealed class alertScript : Behaviour
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) CreateExitAlert();
+        // Escape that cancelled a text field's editing is not the back key.
+        if (Input.GetKeyDown(Key.Escape) && !UiSystem.For(Host).EscapeTakenThisFrame) CreateExitAlert();
     }
 
     /// <summary>Prepares a message alert without showing it.</summary>
