@@ -90,7 +90,8 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
     {
         currentDate = GameHost.Current.Clock.Now;
         Invoke(nameof(ShowBanner), 1f);
-        if (content != null) position = content.Transform.LocalPosition;
+        // A UI rectangle's place is its anchored position (the layout derives the transform from it).
+        if (content != null) position = new Vector3(content.AnchoredPosition, 0f);
         FirstLaunchDefaults.Write(GameHost.Current.Prefs, currentDate);
         ClearStaleContinueFlags();
         Prefs.SetInt(ProfileKeys.OneTimeLoading, 2);
@@ -302,7 +303,7 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
 
     public void Back()
     {
-        if (content != null) content.Transform.LocalPosition = position;
+        if (content != null) content.AnchoredPosition = new Vector2(position.X, position.Y);
         ShowBanner();
         BookCustomizationTime();
         Click();

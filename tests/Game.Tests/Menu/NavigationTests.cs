@@ -130,6 +130,21 @@ public sealed class NameEditorTests
     }
 }
 
+public sealed class ScrollResetTests
+{
+    [Fact]
+    public void Back_puts_a_scrolled_achievement_list_back_at_its_top()
+    {
+        using var f = new MenuFixture();
+        f.M.AchievementMethod();
+        var content = f.M.content!;
+        var top = content.AnchoredPosition;
+        content.AnchoredPosition = top + new System.Numerics.Vector2(0, 400);
+        f.M.Back();
+        Assert.Equal(top, content.AnchoredPosition);
+    }
+}
+
 public sealed class NavigationTests
 {
     public static TheoryData<string> Panels => new()

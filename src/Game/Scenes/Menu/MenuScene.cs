@@ -72,7 +72,7 @@ public static class MenuScene
         m.DailyChallenge = PanelCanvas("DailyChallenge", "DAILY CHALLENGE", m, out var dcRoot);
         ChallengePanelBuilder.Build(GoalsArea(dcRoot), m);
         m.Achievement = PanelCanvas("Achievement", "ACHIEVEMENTS", m, out var achRoot);
-        AchievementPanelBuilder.Build(GoalsArea(achRoot), m);
+        m.content = AchievementPanelBuilder.Build(GoalsArea(achRoot), m).Content; // Back scrolls it to the top
         m.DailyGiftCanvas = BuildGiftDialog(m);
 
         var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 900);
