@@ -213,6 +213,22 @@ public sealed class GiftTests
     }
 }
 
+public sealed class GiftBlockerTests
+{
+    [Fact]
+    public void The_gift_dialog_takes_no_press_until_its_tap_blocker_lifts()
+    {
+        using var f = new MenuFixture();
+        f.Settle();
+        f.M.DailyGift();
+        f.Host.Step();
+        Assert.True(f.M.DailyGiftCanvas.Enabled);
+        Assert.False(f.Clickable("DailyGiftCanvas/Gift/GiftOpenBtn") || f.Clickable("GiftOpenBtn"));
+        f.Host.RunSeconds(2.2);
+        Assert.True(f.Clickable("GiftOpenBtn"));
+    }
+}
+
 public sealed class OverlappingBalanceTests
 {
     [Fact]

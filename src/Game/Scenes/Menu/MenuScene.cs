@@ -75,7 +75,8 @@ public static class MenuScene
         m.content = AchievementPanelBuilder.Build(GoalsArea(achRoot), m).Content; // Back scrolls it to the top
         m.DailyGiftCanvas = BuildGiftDialog(m);
 
-        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 900);
+        // Over every menu canvas, the open gift dialog (999) included, below the exit dialog and the adverts.
+        var blockCanvas = UiBuilder.Canvas("TapBlockerCanvas", 1000);
         m.DoubleTapDisableImage = UiBuilder.Blocker(blockCanvas.Transform, "DoubleTapDisableImage").GameObject;
         m.DoubleTapDisableImage.SetActive(false);
 
