@@ -41,10 +41,15 @@ public partial class Canvas_Manager_Splash
         if (!GiftBox.GameObject.ActiveInHierarchy) GiftBox.GameObject.SetActive(true);
     }
 
+    /// <summary>What the closed box's dialog says, before OPEN draws the amount.</summary>
+    public const string GiftWaitingText = "A gift is waiting for you!";
+
     public void DailyGift()
     {
         Click();
         Image_On(2f);
+        // A new day's box: yesterday's amount would otherwise still stand under the closed box.
+        DailyGiftText.Text = GiftWaitingText;
         DailyGiftCanvas.Enabled = true;
         DailyGiftCanvas.SortingOrder = 999;
         GiftAnimation?.Play("GiftBoxCloseIdle");

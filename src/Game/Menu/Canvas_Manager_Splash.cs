@@ -293,6 +293,9 @@ public partial class Canvas_Manager_Splash : Behaviour, IMenuRewardTarget, ISoci
         Click();
         ProfileCanvas.Enabled = false;
         if (HeaderPlayerNameText != null) HeaderPlayerNameText.Text = PlayerName.Text;
+        // The garage and rider panels show the name too; a new one reaches them now, not at the next Back.
+        if (GaragePlayerNameText != null) GaragePlayerNameText.Text = PlayerName.Text;
+        if (CharacterCustomizationPlayerNameText != null) CharacterCustomizationPlayerNameText.Text = PlayerName.Text;
     }
 
     private static readonly string[] PacedCounters =

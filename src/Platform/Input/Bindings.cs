@@ -85,7 +85,7 @@ public static class Bindings
         "Pause and resume a ride", "P / Space", "Start", true, Key.P, Key.Space);
 
     public static readonly InputAction Back = new("Back",
-        "Back: the device's back key (leave a panel, the exit dialog in the menu)", "Escape", "B", false, Key.Escape);
+        "Back: the device's back key (asks whether to quit, from every screen)", "Escape", "B", false, Key.Escape);
 
     public static readonly InputAction PanelBack = new("PanelBack",
         "Return from a menu panel", "Backspace", "B", true, Key.Backspace);

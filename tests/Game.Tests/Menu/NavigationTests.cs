@@ -102,6 +102,10 @@ public sealed class NameEditorTests
         f.Host.Step();
         f.M.SetName();
         Assert.Equal(name + "X", f.Prefs.GetString(ProfileKeys.PlayerName));
+        // Closing the profile shows the new name wherever the menu shows it.
+        f.M.Home();
+        Assert.Equal(name + "X", f.M.GaragePlayerNameText!.Text);
+        Assert.Equal(name + "X", f.M.CharacterCustomizationPlayerNameText!.Text);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using MotoGame.Game.Menu;
 using MotoGame.Game.Profile;
 
 namespace MotoGame.Game.Tests.Menu;
@@ -226,6 +227,16 @@ public sealed class GiftBlockerTests
         Assert.False(f.Clickable("DailyGiftCanvas/Gift/GiftOpenBtn") || f.Clickable("GiftOpenBtn"));
         f.Host.RunSeconds(2.2);
         Assert.True(f.Clickable("GiftOpenBtn"));
+        Assert.Equal(Canvas_Manager_Splash.GiftWaitingText, f.M.DailyGiftText.Text);
+        f.M.OpenGift();
+        Assert.StartsWith("You Got +", f.M.DailyGiftText.Text);
+        f.Host.RunSeconds(2.2);
+        f.M.CloseGift();
+        // The next day's closed box says a gift waits, not yesterday's amount.
+        f.Clock.Advance(TimeSpan.FromDays(1));
+        f.Host.RunSeconds(3.5);
+        f.M.DailyGift();
+        Assert.Equal(Canvas_Manager_Splash.GiftWaitingText, f.M.DailyGiftText.Text);
     }
 }
 

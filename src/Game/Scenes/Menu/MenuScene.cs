@@ -579,7 +579,7 @@ public static class MenuScene
         anim.AddClip(UiClips.Create("GiftBoxCloseIdle"));
         anim.AddClip(UiClips.Create("GiftBox"));
         m.GiftAnimation = anim;
-        m.DailyGiftText = UiBuilder.Text(d, "DailyGiftText", "A gift is waiting for you!", 46, new Vector2(800, 80), new Vector2(0, -80), bold: true);
+        m.DailyGiftText = UiBuilder.Text(d, "DailyGiftText", Canvas_Manager_Splash.GiftWaitingText, 46, new Vector2(800, 80), new Vector2(0, -80), bold: true);
         var open = UiBuilder.Button(d, "GiftOpenBtn", "OPEN", new Vector2(320, 110), new Vector2(-180, -230), style: ButtonStyle.Gold, icon: UiShape.Gift);
         open.OnClick.AddListener(m.OpenGift);
         var close = UiBuilder.Button(d, "GiftCloseBtn", "COLLECT", new Vector2(320, 110), new Vector2(180, -230), style: ButtonStyle.Confirm, icon: UiShape.Coin);
