@@ -37,17 +37,8 @@ public static class MenuScene
 
     public static readonly string[] TabNames = { "GLASSES", "PANTS", "HELMETS", "SHIRTS", "TATTOOS", "HAIR", "LOCKETS", "SHOES" };
 
-    private static readonly string[][] ItemNames =
-    {
-        new[] { "None", "Aviators", "Sport shades", "Neon visor", "Gold frames" },
-        new[] { "Jeans", "Cargo", "Racing leather", "Camo", "Chrome" },
-        new[] { "None", "Open face", "Full face", "Motocross", "Dragon" },
-        new[] { "T-shirt", "Hoodie", "Racing jacket", "Flannel", "Champion" },
-        new[] { "Plain", "Tribal", "Flames", "Circuit", "Dragon scales" },
-        new[] { "Short", "Spiky", "Mohawk", "Long", "Neon" },
-        new[] { "None", "Chain", "Skull", "Dog tag", "Gold star" },
-        new[] { "Sneakers", "Boots", "Racing boots", "High-tops", "Gold kicks" },
-    };
+    // The names the models were made to (one list, so a name always matches what the rider wears).
+    private static readonly string[][] ItemNames = RiderMeshes.ItemNames;
 
     /// <summary>Bottom edge for panel content: the banner advert strip takes the lowest 130 units of the screen.</summary>
     private const float AboveBanner = 150f;
