@@ -200,6 +200,10 @@ public static class MenuScene
         });
         m.HeaderPlayerNameText = UiBuilder.Text(root, "HeaderPlayerNameText", "Rider", UiStyle.BodySize + 4, new Vector2(460, 70),
             new Vector2(150, -30), TopLeft, TextAnchor.MiddleLeft, bold: true);
+        // A long name shrinks to one line rather than wrapping out of the header.
+        m.HeaderPlayerNameText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        m.HeaderPlayerNameText.BestFit = true;
+        m.HeaderPlayerNameText.MinFontSize = 22;
         m.Coin = UiBuilder.Counter(root, "Coin", UiShape.Coin, "0", new Vector2(-420, -27), TopRight, 330);
         m.Diamonds = UiBuilder.Counter(root, "Diamonds", UiShape.Diamond, "0", new Vector2(-40, -27), TopRight, 300);
         var buyMore = UiBuilder.IconButton(root, "btn_BuyMore", UiShape.ArrowUp, 64, new Vector2(-360, -33), TopRight, ButtonStyle.Confirm);
@@ -515,6 +519,12 @@ public static class MenuScene
         m.ProfilePic = pic;
         m.PlayerName = UiBuilder.InputField(d, "PlayerName", new Vector2(480, 90), new Vector2(70, 210), placeholder: "Your name", characterLimit: 16);
         m.PlayerName.OnEndEdit.AddListener(_ => { if (m.SetNameBtn.ActiveSelf) m.SetName(); });
+        if (m.PlayerName.TextComponent is { } typed)
+        {
+            typed.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            typed.BestFit = true; // sixteen wide letters still fit the box
+            typed.MinFontSize = 18;
+        }
         var edit = UiBuilder.IconButton(d, "EditNameBtn", UiShape.Gear, 90, new Vector2(380, 210), style: ButtonStyle.Secondary);
         edit.OnClick.AddListener(m.EditName);
         var set = UiBuilder.IconButton(d, "SetNameBtn", UiShape.Check, 90, new Vector2(380, 210), style: ButtonStyle.Confirm);
