@@ -222,6 +222,9 @@ public sealed class BikeCollision : Behaviour
 
     public IEnumerator StartingTimerCoroutine()
     {
+        // A restart from the pause panel comes here mid-ride: the meters wait for this countdown's end.
+        allowDistanceMeter = false;
+        AllowSpeedMeter = false;
         RideSound.StopIfSoundOn(SoundNames.EngineStartSound);
         if (BikeBox != null) BikeBox.Enabled = true;
         SultanBikeBlast?.SetActive(false);

@@ -112,6 +112,8 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
 
     public bool IsPaused => PauseCanvas != null && PauseCanvas.Enabled;
 
+    private bool _meterBeforePause;
+
     public void Pause()
     {
         Time.TimeScale = 1f;
@@ -134,6 +136,12 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
         var body = BikeControllerRef?.rigid;
         if (body != null) body.IsKinematic = true;
         if (BikeControllerRef != null) BikeControllerRef.Enabled = false;
+        // The chase pauses with time running: the time-based distance must stand still with the bike.
+        if (BikeCollisionRef != null)
+        {
+            _meterBeforePause = BikeCollisionRef.allowDistanceMeter;
+            BikeCollisionRef.allowDistanceMeter = false;
+        }
         if (PauseCanvas != null) PauseCanvas.Enabled = true;
         PauseAnimation?.Play(PauseClip);
     }
@@ -152,6 +160,8 @@ public sealed class Canvas_Manager_PoliceChase : RideManagerBase, IContinueTarge
             BikeControllerRef.engineVoulumeStop = false;
             // Only a wreck stays held; a bike counting down to a continue rides on like any other.
             bool wrecked = BikeCollisionRef is { HasCrashed: true, Continuing: false };
+            if (BikeCollisionRef != null && _meterBeforePause && !wrecked) BikeCollisionRef.allowDistanceMeter = true;
+            _meterBeforePause = false;
             var body = BikeControllerRef.rigid;
             if (body != null && !wrecked) body.IsKinematic = false;
             BikeControllerRef.Enabled = !wrecked;

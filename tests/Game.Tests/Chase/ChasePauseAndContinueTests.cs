@@ -25,7 +25,9 @@ public class ChasePauseAndContinueTests
         var policePos = police.Transform.Position;
         float rpm = f.Bike.RearWheelCollider!.Rpm;
         int gear = f.Bike.currentGear;
+        float km = f.Ride.FarDistance;
         f.Host.RunSeconds(2);
+        Assert.Equal(km, f.Ride.FarDistance); // the time-based distance stands still with the bike
         Assert.Equal(pos, f.Bike.Transform.Position);
         Assert.Equal(policePos, police.Transform.Position);
         // The wheels are held with the bike: the last drive torque does not spin them up meanwhile.
@@ -42,6 +44,20 @@ public class ChasePauseAndContinueTests
         f.Host.RunSeconds(0.4);
         Assert.Equal(Enemy.State.Chasing, police.currentState);
         Assert.True(police.Enabled && police.pathfinder!.Enabled);
+        Assert.True(f.Ride.FarDistance > km, "the distance runs again after the resume");
+    }
+
+    [Fact]
+    public void A_restart_from_the_pause_panel_keeps_the_distance_at_zero_through_the_countdown()
+    {
+        using var f = new ChaseFixture();
+        f.UntilRiding();
+        f.Host.RunSeconds(2);
+        f.Manager.Pause();
+        f.Manager.Restart();
+        f.Host.RunSeconds(2.5);
+        Assert.False(f.Bike.allowToMove);
+        Assert.Equal(0f, f.Ride.FarDistance);
     }
 
     [Fact]

@@ -124,7 +124,9 @@ internal sealed class ChaseHud
         dial.BorderWidth = 5;
         dial.RaycastTarget = false;
         var needle = UiBuilder.Image(dial.Transform, "SpeedMeterPoint", UiStyle.Danger, new Vector2(10, 120), Vector2.Zero, Centre, UiShape.Pill);
-        needle.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        // Drawn hanging from the hub: the ride's angles (-153 degrees at rest, turning on with speed) then
+        // sweep the dial's upper arc, clear of the number.
+        needle.RectTransform.Pivot = new Vector2(0.5f, 1f);
         needle.RaycastTarget = false;
         Needle = needle.RectTransform;
         Needle.Transform.LocalEulerAngles = new Vector3(0, 0, -163f);
