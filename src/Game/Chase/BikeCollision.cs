@@ -57,6 +57,8 @@ public sealed class BikeCollision : Behaviour
     public BWEffect? wastedEffect;
     public Animation? GameOverTextAnimation;
     public Label? GameOverText;
+    /// <summary>The results panel's title.</summary>
+    public Label? ResultsTitle;
     public string[] RandomTexts = { "WASTED", "BUSTED", "WRECKED" };
     public GameObject? Mirror, InGameGroup;
     public NavMeshAgent[] policesAgents = Array.Empty<NavMeshAgent>();
@@ -681,6 +683,8 @@ public sealed class BikeCollision : Behaviour
         {
             GameOverText.Text = RandomTexts.Length > 0 ? RandomTexts[GameRandom.Range(0, RandomTexts.Length)] : "";
             GameOverText.GameObject.SetActive(true);
+            // The results that follow carry the same word as the caption.
+            if (ResultsTitle != null && GameOverText.Text.Length > 0) ResultsTitle.Text = GameOverText.Text + "!";
         }
         GameOverTextAnimation?.Play(WastedClip);
         if (wastedEffect != null) wastedEffect.intensity = 1f;

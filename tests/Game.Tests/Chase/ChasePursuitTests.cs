@@ -34,7 +34,10 @@ public class ChasePursuitTests
         Assert.Equal(km, f.Float(ProfileKeys.KMPoliceChaseFromStart));
 
         int money = f.Int(ProfileKeys.Total_Money);
+        Assert.True(f.Host.RunUntil(() => ride.GameOverText!.Text.Length > 0, 15), "no caption");
+        string caption = ride.GameOverText!.Text;
         Assert.True(f.Host.RunUntil(() => ride.GameOver!.Enabled, 15), "no results");
+        Assert.Equal(caption + "!", ride.ResultsTitle!.Text); // the results say what the caption said
         int expected = BikeCollision.FinalScore(ride.CoinsCollected, ride.SecondCounter(), ride.Score, ride.FarDistance, 2, 50);
         Assert.InRange(ride.YourScore, expected - 2, expected);
         Assert.Equal(ride.YourScore, f.Int(ProfileKeys.HighScorePoliceChase));

@@ -18,6 +18,7 @@ internal sealed class ChaseHud
     public Label PlayerName = null!, Caption = null!;
     public Image HealthFill = null!, PlayerPic = null!;
     public RawImage MirrorView = null!, MapView = null!;
+    public Label? ResultsTitle;
     public RectTransform[] MapDots = Array.Empty<RectTransform>();
     public RectTransform Needle = null!;
     public Image[] Stars = null!;
@@ -173,6 +174,7 @@ internal sealed class ChaseHud
         var w = RideHudKit.ResultsPanel("BUSTED!", Rows, new RideHudKit.ResultsLayout(PanelHeight: 880, NewBestY: 95, RewardY: -115, ButtonsY: -280),
             new RideHudKit.ResultsNames("RewardTextCoin", "RewardTextDiamond", "RestartScoreboard", "HomeScoreboard"));
         GameOver = w.Canvas;
+        ResultsTitle = w.Canvas.Transform.FindDeep("Header")?.Find("Title")?.GetComponent<Label>();
         (ResultDistance, ResultScore, YourScore, Best) = (w.Rows[0], w.Rows[1], w.Rows[2], w.Rows[3]);
         NewBest = w.NewBest.GameObject;
         (RewardCoins, RewardDiamonds) = (w.RewardCoins, w.RewardDiamonds);

@@ -265,6 +265,7 @@ public static class ChaseScene
         bc.wastedEffect = bw;
         bc.GameOverTextAnimation = hud.CaptionAnim;
         bc.GameOverText = hud.Caption;
+        bc.ResultsTitle = hud.ResultsTitle;
         bc.InGameGroup = hud.InGameGroup;
         bc.Mirror = hud.MirrorView.Transform.Parent!.GameObject;
         AddCameraFeeds(hud, bike.Transform);
