@@ -71,6 +71,7 @@ internal static class RideHudKit
         public Image NewBest = null!;
         public Label RewardCoins = null!, RewardDiamonds = null!;
         public Button Restart = null!, Home = null!, Continue = null!;
+        public Label? Title;
     }
 
     /// <summary>The results panel: header, value rows, the new-best pill, the reward strip and the three buttons.</summary>
@@ -81,7 +82,7 @@ internal static class RideHudKit
         UiBuilder.Fill(t, "Dim", new Color(0.02f, 0.03f, 0.08f, 0.55f)).RaycastTarget = true;
         var panel = UiBuilder.Panel(t, "ResultsPanel", new Vector2(1100, layout.PanelHeight));
         var pt = panel.Transform;
-        UiBuilder.Header(pt, "Header", header, 130);
+        w.Title = UiBuilder.Header(pt, "Header", header, 130).Transform.Find("Title")?.GetComponent<Label>();
 
         w.Rows = new Label[rows.Length];
         for (int i = 0; i < rows.Length; i++) w.Rows[i] = Row(pt, rows[i]);

@@ -90,16 +90,31 @@ public sealed class SettingsTests
 
 public sealed class NameEditorTests
 {
-    [Fact]
-    public void Typing_after_edit_adds_to_the_name_instead_of_replacing_it()
+    /// <summary>The profile open, EDIT pressed and one letter typed; returns the name before it.</summary>
+    private static string EditAndType(MenuFixture f, char letter)
     {
-        using var f = new MenuFixture(profile: p => FirstLaunchDefaults.Write(p, MenuFixture.Start));
         f.Click("HeaderCanvas/btn_Profile");
         string name = f.Prefs.GetString(ProfileKeys.PlayerName);
         f.M.EditName();
         f.Host.Step();
-        f.Host.Input.AddChar('X');
+        f.Host.Input.AddChar(letter);
         f.Host.Step();
+        return name;
+    }
+
+    private static void PressEscape(MenuFixture f)
+    {
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
+        f.Host.Step();
+        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void Typing_after_edit_adds_to_the_name_instead_of_replacing_it()
+    {
+        using var f = new MenuFixture(profile: p => FirstLaunchDefaults.Write(p, MenuFixture.Start));
+        string name = EditAndType(f, 'X');
         f.M.SetName();
         Assert.Equal(name + "X", f.Prefs.GetString(ProfileKeys.PlayerName));
         // Closing the profile shows the new name wherever the menu shows it.
@@ -112,24 +127,13 @@ public sealed class NameEditorTests
     public void Escape_while_editing_cancels_the_typing_and_does_not_ask_to_quit()
     {
         using var f = new MenuFixture(profile: p => FirstLaunchDefaults.Write(p, MenuFixture.Start));
-        f.Click("HeaderCanvas/btn_Profile");
-        string name = f.Prefs.GetString(ProfileKeys.PlayerName);
-        f.M.EditName();
-        f.Host.Step();
-        f.Host.Input.AddChar('Q');
-        f.Host.Step();
-        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
-        f.Host.Step();
-        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
-        f.Host.Step();
+        string name = EditAndType(f, 'Q');
+        PressEscape(f);
         Assert.Equal(name, f.M.PlayerName.Text);
         Assert.Equal(name, f.Prefs.GetString(ProfileKeys.PlayerName));
         Assert.False(f.Alert.ExitDialogOpen);
         // With nothing being edited, Escape is the back key again.
-        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, true);
-        f.Host.Step();
-        f.Host.Input.SetKey(MotoGame.Platform.Input.Key.Escape, false);
-        f.Host.Step();
+        PressEscape(f);
         Assert.True(f.Alert.ExitDialogOpen);
     }
 }

@@ -174,7 +174,7 @@ internal sealed class ChaseHud
         var w = RideHudKit.ResultsPanel("BUSTED!", Rows, new RideHudKit.ResultsLayout(PanelHeight: 880, NewBestY: 95, RewardY: -115, ButtonsY: -280),
             new RideHudKit.ResultsNames("RewardTextCoin", "RewardTextDiamond", "RestartScoreboard", "HomeScoreboard"));
         GameOver = w.Canvas;
-        ResultsTitle = w.Canvas.Transform.FindDeep("Header")?.Find("Title")?.GetComponent<Label>();
+        ResultsTitle = w.Title;
         (ResultDistance, ResultScore, YourScore, Best) = (w.Rows[0], w.Rows[1], w.Rows[2], w.Rows[3]);
         NewBest = w.NewBest.GameObject;
         (RewardCoins, RewardDiamonds) = (w.RewardCoins, w.RewardDiamonds);

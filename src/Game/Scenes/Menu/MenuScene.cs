@@ -37,9 +37,6 @@ public static class MenuScene
 
     public static readonly string[] TabNames = { "GLASSES", "PANTS", "HELMETS", "SHIRTS", "TATTOOS", "HAIR", "LOCKETS", "SHOES" };
 
-    // The names the models were made to (one list, so a name always matches what the rider wears).
-    private static readonly string[][] ItemNames = RiderMeshes.ItemNames;
-
     /// <summary>Bottom edge for panel content: the banner advert strip takes the lowest 130 units of the screen.</summary>
     private const float AboveBanner = 150f;
 
@@ -163,7 +160,6 @@ public static class MenuScene
         m.BikePrice = BikePrices;
     }
 
-    /// <summary>A one-state controller that only carries the parameters the menu sets.</summary>
     private static Vector3[] Repeat(Vector3 v, int n)
     {
         var a = new Vector3[n];
@@ -369,7 +365,8 @@ public static class MenuScene
                 var rowLook = row.GameObject.AddComponent<ListLookCard>();
                 rowLook.Entry = entry;
                 rowLook.Card = row;
-                UiBuilder.Text(row.Transform, "Name", ItemNames[t][i], 34, new Vector2(420, 60), new Vector2(30, 0), Left, TextAnchor.MiddleLeft, bold: true);
+                // The names the models were made to, so a name always matches what the rider wears.
+                UiBuilder.Text(row.Transform, "Name", RiderMeshes.ItemNames[t][i], 34, new Vector2(420, 60), new Vector2(30, 0), Left, TextAnchor.MiddleLeft, bold: true);
                 string price = ItemPrices[t][i] == 0 ? "FREE" : ItemPrices[t][i].ToString("N0", CultureInfo.InvariantCulture);
                 UiBuilder.Text(row.Transform, "Price", price, 28, new Vector2(200, 50), new Vector2(-250, 0), Right, TextAnchor.MiddleRight).Color = UiStyle.Coin;
                 var tap = row.GameObject.AddComponent<Button>();
